@@ -1,0 +1,282 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Routines;
+
+namespace Kerbside.Engine.Core;
+
+/// <summary>
+/// The scene graph of one host: every live object, the templates, the routines, and the queue of
+/// delayed destructions. Finds see live, active objects only.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<SceneObject> _templates = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Routine> _routines = new();
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
+    private readonly HashSet<SceneObject> _kept = new();
+
+    internal World(EngineHost host) => Host = host;
+
+    /// <summary>The host that owns this world.</summary>
+    public EngineHost Host { get; }
+
+    /// <summary>Every live object (roots and children), in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Creates a live, active object (under <paramref name="parent"/> when given, keeping local values).</summary>
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name, isTemplateRoot: false);
+        if (parent != null)
+        {
+            obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        }
+
+        if (obj.IsLive)
+        {
+            _objects.Add(obj);
+        }
+        else
+        {
+            _templates.Add(obj);
+        }
+
+        return obj;
+    }
+
+    /// <summary>Creates a template: a model for <see cref="Instantiate"/> that runs nothing itself.</summary>
+    public SceneObject CreateTemplate(string name)
+    {
+        var obj = new SceneObject(this, name, isTemplateRoot: true);
+        _templates.Add(obj);
+        return obj;
+    }
+
+    /// <summary>
+    /// Places a copy of <paramref name="original"/> (a template or a live object) in the scene, with every
+    /// child and component; references inside the copied hierarchy point at the copies.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Vector3? position = null, Quaternion? rotation = null, SceneObject? parent = null)
+    {
+        var copy = ObjectCloner.Clone(this, original, parent);
+        if (position is { } p)
+        {
+            copy.Transform.Position = p;
+        }
+
+        if (rotation is { } r)
+        {
+            copy.Transform.Rotation = r;
+        }
+
+        copy.RefreshSubtree();
+        return copy;
+    }
+
+    internal SceneObject CreateDetachedCopy(string name) => new(this, name, isTemplateRoot: false);
+
+    internal void AddLiveObject(SceneObject obj) => _objects.Add(obj);
+
+    /// <summary>Keeps a root object (and its children) when another scene is loaded.</summary>
+    public void KeepAcrossLoads(SceneObject obj) => _kept.Add(obj.Root);
+
+    /// <summary>True when the object's root is kept across scene loads.</summary>
+    public bool IsKept(SceneObject obj) => _kept.Contains(obj.Root);
+
+    /// <summary>First live, active object with this exact name, or null.</summary>
+    public SceneObject? Find(string name) =>
+        _objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == name && o.ActiveInHierarchy);
+
+    /// <summary>First live, active object with this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag) =>
+        _objects.FirstOrDefault(o => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy);
+
+    /// <summary>Every live, active object with this tag.</summary>
+    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) =>
+        _objects.Where(o => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy).ToList();
+
+    /// <summary>First live component of type <typeparamref name="T"/> on an active object.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    /// <summary>Every live component of type <typeparamref name="T"/>, in creation order.</summary>
+    public IReadOnlyList<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
+            {
+                found.Add(t);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Destroys an object and its children now: disabled and destroyed calls, routines stopped.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        var subtree = target.Transform.SelfAndDescendants().Select(t => t.SceneObject).ToList();
+        foreach (var obj in subtree)
+        {
+            obj.IsDestroyed = true;
+        }
+
+        target.Transform.DetachFromParentForDestroy();
+        foreach (var obj in subtree)
+        {
+            foreach (var c in obj.Components.ToArray())
+            {
+                DestroyComponentCore(c);
+            }
+
+            _objects.Remove(obj);
+            _templates.Remove(obj);
+        }
+
+        _kept.Remove(target);
+    }
+
+    /// <summary>Destroys an object after <paramref name="seconds"/> of game time (in the destroy phase of that frame).</summary>
+    public void Destroy(SceneObject target, float seconds)
+    {
+        if (seconds <= 0)
+        {
+            Destroy(target);
+            return;
+        }
+
+        _delayedDestroys.Add((target, Host.Clock.Time + seconds));
+    }
+
+    /// <summary>Removes one component now.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        DestroyComponentCore(component);
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    private void DestroyComponentCore(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        c.StopAllRoutines();
+        if (c.IsEnabledLive)
+        {
+            c.IsEnabledLive = false;
+            Host.Guard(c, c.OnDisabled);
+        }
+
+        c.IsDestroyed = true;
+        if (c.IsCreated)
+        {
+            Host.Guard(c, c.OnDestroyed);
+        }
+
+        _components.Remove(c);
+    }
+
+    internal void RegisterComponent(Component component) => _components.Add(component);
+
+    internal void RegisterRoutine(Routine routine) => _routines.Add(routine);
+
+    internal void RunFixedSteps()
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsEnabledLive && c.IsStarted)
+            {
+                Host.Guard(c, c.OnFixedStep);
+            }
+        }
+    }
+
+    internal void RunFirstFrames()
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsEnabledLive && !c.IsStarted)
+            {
+                c.IsStarted = true;
+                Host.Guard(c, c.OnFirstFrame);
+            }
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsEnabledLive && c.IsStarted)
+            {
+                Host.Guard(c, c.OnUpdate);
+            }
+        }
+    }
+
+    internal void RunRoutines()
+    {
+        foreach (var routine in _routines.ToArray())
+        {
+            routine.Step(first: false);
+        }
+
+        _routines.RemoveAll(r => r.IsFinished);
+    }
+
+    internal void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0)
+        {
+            return;
+        }
+
+        double now = Host.Clock.Time;
+        var due = _delayedDestroys.Where(d => d.At <= now + Routine.TimeEpsilon).ToList();
+        _delayedDestroys.RemoveAll(d => d.At <= now + Routine.TimeEpsilon);
+        foreach (var (target, _) in due)
+        {
+            Destroy(target);
+        }
+    }
+
+    /// <summary>Destroys every root object that is not kept: the first half of a scene load.</summary>
+    internal void DestroyAllNotKept()
+    {
+        foreach (var obj in _objects.Where(o => o.Transform.Parent == null && !_kept.Contains(o)).ToList())
+        {
+            Destroy(obj);
+        }
+
+        foreach (var template in _templates.Where(o => o.Transform.Parent == null && !_kept.Contains(o)).ToList())
+        {
+            Destroy(template);
+        }
+
+        _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+    }
+
+    /// <summary>Destroys everything, kept objects too (host shutdown).</summary>
+    internal void DestroyAll()
+    {
+        _kept.Clear();
+        DestroyAllNotKept();
+    }
+}

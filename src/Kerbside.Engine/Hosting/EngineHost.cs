@@ -1,0 +1,150 @@
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Device;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Logging;
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.Preferences;
+using Kerbside.Engine.Resources;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Timing;
+using Kerbside.Engine.Web;
+
+namespace Kerbside.Engine.Hosting;
+
+/// <summary>
+/// Runs frames and owns every engine service. One frame, in this order:
+/// <list type="number">
+/// <item>input sampled;</item>
+/// <item>fixed steps of 0.02 s for the time accumulated: physics, then its trigger and contact callbacks, then fixed-step calls;</item>
+/// <item>first-frame calls;</item>
+/// <item>per-frame calls;</item>
+/// <item>routines;</item>
+/// <item>asynchronous completions delivered (web requests, vendor callbacks, log lines from other threads);</item>
+/// <item>delayed destructions that are due;</item>
+/// <item>a requested scene load;</item>
+/// <item>drawing.</item>
+/// </list>
+/// </summary>
+public class EngineHost : IDisposable
+{
+    private readonly IInputSource _input;
+    private double _fixedAccumulator;
+    private bool _disposed;
+
+    public EngineHost(HostOptions options, IInputSource input, IAudioOutput? audioOutput = null, IFrameRenderer? renderer = null)
+    {
+        Options = options;
+        _input = input;
+        Renderer = renderer;
+        Directory.CreateDirectory(options.DataFolder);
+        Log = new PlatformLog(Path.Combine(options.DataFolder, "kerbside.log"), options.LogToConsole);
+        Random = new Random(options.Seed);
+        Clock = new Clock();
+        World = new World(this);
+        Scenes = new SceneManager(this);
+        Dispatcher = new MainThreadDispatcher();
+        Resources = new ResourceStore(options.ResourcesFolder, Log);
+        Prefs = PreferenceStore.Open(Path.Combine(options.DataFolder, "preferences.db"), Log);
+        var profile = DeviceProfiles.Get(options.DeviceProfile);
+        var size = options.ScreenSize ?? (profile.ScreenWidth, profile.ScreenHeight);
+        Screen = new ScreenInfo(size.Item1, size.Item2);
+        Device = new DeviceInfo(profile, options.App, Prefs, Log, Screen);
+        Web = new WebClient(Dispatcher, Log);
+        Audio = new AudioPlayer(audioOutput);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public HostOptions Options { get; }
+
+    public Clock Clock { get; }
+
+    public InputState Input { get; } = new();
+
+    public World World { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AudioPlayer Audio { get; }
+
+    public PlatformLog Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public WebClient Web { get; }
+
+    public DeviceInfo Device { get; }
+
+    public ResourceStore Resources { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    /// <summary>The host's random numbers, seeded from the options.</summary>
+    public Random Random { get; }
+
+    /// <summary>Draws each frame; null in the headless host.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Raised when the host is disposed, after the world was torn down; shared instances reset here.</summary>
+    public event Action? Disposing;
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> game seconds.</summary>
+    public void RunFrame(float deltaTime, double realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Clock.BeginFrame(deltaTime, realDeltaSeconds);
+        Input.Advance(_input.Sample());
+
+        _fixedAccumulator += deltaTime;
+        float step = Clock.FixedDeltaTime;
+        while (_fixedAccumulator >= step - Routines.Routine.TimeEpsilon)
+        {
+            _fixedAccumulator -= step;
+            Clock.FixedTime += step;
+            Physics.Step(step);
+            World.RunFixedSteps();
+        }
+
+        World.RunFirstFrames();
+        World.RunUpdates();
+        World.RunRoutines();
+        Dispatcher.RunPending(Log.Exception);
+        Log.DeliverQueued();
+        World.RunDelayedDestroys();
+        Scenes.ApplyPendingLoad();
+        Renderer?.Render(this);
+    }
+
+    /// <summary>Runs <paramref name="action"/> for a component, logging (not throwing) what it raises.</summary>
+    internal void Guard(Component component, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        World.DestroyAll();
+        Disposing?.Invoke();
+        Physics.Dispose();
+        Prefs.Dispose();
+        Log.Dispose();
+        _disposed = true;
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Collections.Concurrent;
+
+namespace Kerbside.Engine.Hosting;
+
+/// <summary>
+/// Carries work from other threads (web completions, vendor callbacks) to the main thread.
+/// Anything posted is run in the "async completions" phase of a later frame, never inline.
+/// </summary>
+public sealed class MainThreadDispatcher
+{
+    private readonly ConcurrentQueue<Action> _queue = new();
+    private int _inFlight;
+
+    /// <summary>Queues <paramref name="action"/> to run on the main thread in a later frame.</summary>
+    public void Post(Action action) => _queue.Enqueue(action);
+
+    /// <summary>Number of background operations (such as web requests) not yet completed.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>Marks the start of a background operation, so a closing host can give it a grace period.</summary>
+    public void BeginOperation() => Interlocked.Increment(ref _inFlight);
+
+    /// <summary>Marks the end of a background operation.</summary>
+    public void EndOperation() => Interlocked.Decrement(ref _inFlight);
+
+    /// <summary>Runs every queued action; called by the host on the main thread.</summary>
+    internal void RunPending(Action<Exception> onError)
+    {
+        // Only what was queued before this call runs now; work posted by these actions waits a frame.
+        int count = _queue.Count;
+        for (int i = 0; i < count && _queue.TryDequeue(out var action); i++)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                onError(e);
+            }
+        }
+    }
+}

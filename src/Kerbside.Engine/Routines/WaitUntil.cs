@@ -1,0 +1,13 @@
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Engine.Routines;
+
+/// <summary>Waits until a condition holds; the condition is checked once per frame.</summary>
+public sealed class WaitUntil(Func<bool> condition) : IWait
+{
+    public void Begin(EngineHost host)
+    {
+    }
+
+    public bool IsDone(EngineHost host) => condition();
+}
