@@ -8,6 +8,7 @@ using Kerbside.Engine.Preferences;
 using Kerbside.Engine.Resources;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Timing;
+using Kerbside.Engine.UI;
 using Kerbside.Engine.Web;
 
 namespace Kerbside.Engine.Hosting;
@@ -15,7 +16,7 @@ namespace Kerbside.Engine.Hosting;
 /// <summary>
 /// Runs frames and owns every engine service. One frame, in this order:
 /// <list type="number">
-/// <item>input sampled;</item>
+/// <item>input sampled, and taps routed to the user interface;</item>
 /// <item>fixed steps of 0.02 s for the time accumulated: physics, then its trigger and contact callbacks, then fixed-step calls;</item>
 /// <item>first-frame calls;</item>
 /// <item>per-frame calls;</item>
@@ -53,6 +54,7 @@ public class EngineHost : IDisposable
         Web = new WebClient(Dispatcher, Log);
         Audio = new AudioPlayer(audioOutput);
         Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
     }
 
     public HostOptions Options { get; }
@@ -66,6 +68,8 @@ public class EngineHost : IDisposable
     public SceneManager Scenes { get; }
 
     public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
 
     public AudioPlayer Audio { get; }
 
@@ -98,6 +102,7 @@ public class EngineHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Clock.BeginFrame(deltaTime, realDeltaSeconds);
         Input.Advance(_input.Sample());
+        Ui.ProcessInput();
 
         _fixedAccumulator += deltaTime;
         float step = Clock.FixedDeltaTime;

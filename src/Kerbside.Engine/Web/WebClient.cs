@@ -1,14 +1,170 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Logging;
 
 namespace Kerbside.Engine.Web;
 
-// PLACEHOLDER: replaced by the HttpClient-backed client.
+/// <summary>
+/// Makes web requests over one shared <see cref="HttpClient"/>. The transfer runs on the thread pool; the
+/// completion is posted to the main thread and delivered in a later frame.
+/// </summary>
 public sealed class WebClient
 {
+    private static readonly HttpClient Shared = CreateClient();
+    private readonly MainThreadDispatcher _dispatcher;
+    private readonly PlatformLog _log;
+
     public WebClient(MainThreadDispatcher dispatcher, PlatformLog log)
     {
-        _ = dispatcher;
-        _ = log;
+        _dispatcher = dispatcher;
+        _log = log;
+    }
+
+    /// <summary>A GET request (not yet sent).</summary>
+    public WebRequest Get(string url) => new("GET", url, WebRequestKind.Text, null);
+
+    /// <summary>A POST of an encoded form body (not yet sent).</summary>
+    public WebRequest Post(string url, string formBody) => new("POST", url, WebRequestKind.Text, formBody);
+
+    /// <summary>A POST of form fields, encoded in order (not yet sent).</summary>
+    public WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> fields) => Post(url, FormEncoding.Encode(fields));
+
+    /// <summary>A picture download, decoded into a texture on success (not yet sent).</summary>
+    public WebRequest GetPicture(string url) => new("GET", url, WebRequestKind.Picture, null);
+
+    /// <summary>Starts the transfer; returns the request so a routine can yield it.</summary>
+    public WebRequest Send(WebRequest request)
+    {
+        if (request.IsSent)
+        {
+            throw new InvalidOperationException("a request is sent once");
+        }
+
+        request.IsSent = true;
+        _dispatcher.BeginOperation();
+        _ = Task.Run(async () =>
+        {
+            WebResult result;
+            try
+            {
+                result = await Transfer(request).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                result = Failure(e.Message);
+            }
+            finally
+            {
+                _dispatcher.EndOperation();
+            }
+
+            _dispatcher.Post(() => request.Complete(result));
+        });
+        return request;
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            // Redirects are followed, but a loop ends with an error instead of going on forever.
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 10,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+        };
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    private static WebResult Failure(string error) =>
+        new(true, error, 0, "", new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase), Array.Empty<byte>(), "", null);
+
+    private async Task<WebResult> Transfer(WebRequest request)
+    {
+        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            return Failure($"Cannot resolve destination host: {request.Url}");
+        }
+
+        using var message = new HttpRequestMessage(new HttpMethod(request.Method), uri);
+        if (request.FormBody != null)
+        {
+            message.Content = new StringContent(request.FormBody, Encoding.UTF8);
+            message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
+        }
+
+        foreach (var (name, value) in request.RequestHeaders)
+        {
+            if (!message.Headers.TryAddWithoutValidation(name, value))
+            {
+                message.Content?.Headers.TryAddWithoutValidation(name, value);
+            }
+        }
+
+        using var timeout = request.TimeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(request.TimeoutSeconds)) : new CancellationTokenSource();
+        try
+        {
+            using var response = await Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var h in response.Headers.Concat(response.Content.Headers))
+            {
+                headers[h.Key] = string.Join(", ", h.Value);
+            }
+
+            string reason = response.ReasonPhrase ?? "";
+            headers["STATUS"] = $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {reason}".TrimEnd();
+            var body = await ReadBounded(response, request.MaxResponseBytes, timeout.Token).ConfigureAwait(false);
+            if (body == null)
+            {
+                return Failure($"Response body exceeds {request.MaxResponseBytes} bytes");
+            }
+
+            string text = Encoding.UTF8.GetString(body);
+            var texture = request.Kind == WebRequestKind.Picture && (int)response.StatusCode < 400 ? PictureDecoder.TryDecode(body, request.Url) : null;
+            if (request.Kind == WebRequestKind.Picture && (int)response.StatusCode < 400 && texture == null)
+            {
+                return new WebResult(true, "Failed to decode the picture", (long)response.StatusCode, reason, headers, body, text, null);
+            }
+
+            return new WebResult(false, null, (long)response.StatusCode, reason, headers, body, text, texture);
+        }
+        catch (OperationCanceledException)
+        {
+            return Failure("Request timeout");
+        }
+        catch (HttpRequestException e)
+        {
+            return Failure(e.InnerException?.Message ?? e.Message);
+        }
+        catch (IOException e)
+        {
+            return Failure(e.Message);
+        }
+    }
+
+    private static async Task<byte[]?> ReadBounded(HttpResponseMessage response, long max, CancellationToken token)
+    {
+        if (response.Content.Headers.ContentLength is long declared && declared > max)
+        {
+            return null;
+        }
+
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > max)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
     }
 }

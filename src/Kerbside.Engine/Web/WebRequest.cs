@@ -1,0 +1,109 @@
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Routines;
+
+namespace Kerbside.Engine.Web;
+
+/// <summary>
+/// One HTTP request. Configure it (headers, time-out), then <see cref="WebClient.Send"/> it; it completes on the
+/// main thread in a later frame, and a routine may yield it to wait for that. Failures never throw: they set
+/// <see cref="IsNetworkError"/> (no reply: refused, time-out, reset) or <see cref="IsHttpError"/> (status 400 and up).
+/// </summary>
+public sealed class WebRequest : IWait
+{
+    private readonly Dictionary<string, string> _requestHeaders = new(StringComparer.OrdinalIgnoreCase);
+    private Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+
+    internal WebRequest(string method, string url, WebRequestKind kind, string? formBody)
+    {
+        Method = method;
+        Url = url;
+        Kind = kind;
+        FormBody = formBody;
+    }
+
+    public string Method { get; }
+
+    public string Url { get; }
+
+    /// <summary>What the body is decoded into.</summary>
+    public WebRequestKind Kind { get; }
+
+    /// <summary>The form body of a POST (already encoded as application/x-www-form-urlencoded), else null.</summary>
+    public string? FormBody { get; }
+
+    /// <summary>Seconds before the request gives up with a network error; 0 waits as long as the platform lets it.</summary>
+    public int TimeoutSeconds { get; set; }
+
+    /// <summary>Largest body accepted; a longer reply fails with a network error.</summary>
+    public long MaxResponseBytes { get; set; } = 16 * 1024 * 1024;
+
+    public IReadOnlyDictionary<string, string> RequestHeaders => _requestHeaders;
+
+    /// <summary>True once sent.</summary>
+    public bool IsSent { get; internal set; }
+
+    /// <summary>True once the completion was delivered on the main thread.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>No reply arrived (refused, unreachable, timed out, cut off, too large).</summary>
+    public bool IsNetworkError { get; private set; }
+
+    /// <summary>A reply arrived with a status of 400 or above.</summary>
+    public bool IsHttpError { get; private set; }
+
+    /// <summary>True for either kind of error.</summary>
+    public bool IsError => IsNetworkError || IsHttpError;
+
+    /// <summary>The platform's text for the error, or null.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>HTTP status code of the reply, 0 without one.</summary>
+    public long ResponseCode { get; private set; }
+
+    /// <summary>Reply headers; the status line is also given under "STATUS" (for example "HTTP/1.1 200 OK").</summary>
+    public IReadOnlyDictionary<string, string> ResponseHeaders => _responseHeaders;
+
+    /// <summary>The reply body.</summary>
+    public byte[] Data { get; private set; } = Array.Empty<byte>();
+
+    /// <summary>The reply body as UTF-8 text.</summary>
+    public string Text { get; private set; } = "";
+
+    /// <summary>The decoded picture of a picture request that succeeded.</summary>
+    public Texture? Texture { get; private set; }
+
+    /// <summary>Raised on the main thread when the request completed.</summary>
+    public event Action<WebRequest>? Completed;
+
+    /// <summary>Sets a request header (before sending).</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        if (IsSent)
+        {
+            throw new InvalidOperationException("headers must be set before the request is sent");
+        }
+
+        _requestHeaders[name] = value;
+    }
+
+    void IWait.Begin(EngineHost host)
+    {
+    }
+
+    bool IWait.IsDone(EngineHost host) => IsDone;
+
+    internal void Complete(WebResult result)
+    {
+        ResponseCode = result.StatusCode;
+        _responseHeaders = result.Headers;
+        Data = result.Body;
+        Text = result.Text;
+        Texture = result.Texture;
+        IsNetworkError = result.NetworkError;
+        IsHttpError = !result.NetworkError && result.StatusCode >= 400;
+        Error = result.Error ?? (IsHttpError ? $"HTTP/1.1 {result.StatusCode} {result.ReasonPhrase}".TrimEnd() : null);
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}
