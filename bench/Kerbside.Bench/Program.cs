@@ -1,1 +1,4 @@
-﻿Console.WriteLine("Hello, World!");
+using BenchmarkDotNet.Running;
+
+// Runs the benchmarks named on the command line (BenchmarkDotNet filters, e.g. --filter '*Preference*').
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

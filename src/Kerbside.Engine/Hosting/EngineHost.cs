@@ -96,6 +96,43 @@ public class EngineHost : IDisposable
     /// <summary>Raised when the host is disposed, after the world was torn down; shared instances reset here.</summary>
     public event Action? Disposing;
 
+    /// <summary>Raised once when the app is about to quit (window closed, headless run finished), before teardown.</summary>
+    public event Action? Quitting;
+
+    /// <summary>True once <see cref="Quit"/> ran.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>
+    /// Tells the app it is quitting, then gives requests still in flight up to <paramref name="grace"/> of wall time
+    /// to finish (delivering their completions), so a last report sent while quitting actually leaves the machine.
+    /// </summary>
+    public void Quit(TimeSpan grace)
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+
+        var deadline = DateTime.UtcNow + grace;
+        while (Dispatcher.InFlight > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        Dispatcher.RunPending(Log.Exception);
+        Log.DeliverQueued();
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> game seconds.</summary>
     public void RunFrame(float deltaTime, double realDeltaSeconds)
     {
@@ -144,6 +181,7 @@ public class EngineHost : IDisposable
             return;
         }
 
+        Quit(TimeSpan.Zero);
         World.DestroyAll();
         Disposing?.Invoke();
         Physics.Dispose();

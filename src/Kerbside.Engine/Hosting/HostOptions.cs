@@ -21,6 +21,9 @@ public sealed record HostOptions
     /// <summary>Seed of the host's random numbers: same inputs and seed, same run.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>The app's deployment settings as plain key and value texts (server addresses, ids); the engine only carries them.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
     /// <summary>Screen size in pixels; null takes the device profile's size.</summary>
     public (int Width, int Height)? ScreenSize { get; init; }
 
