@@ -49,7 +49,7 @@ internal static class ObjectCloner
 
         foreach (var (source, copy) in components)
         {
-            copy.OnCloned(source);
+            copy.RunCloned(source);
         }
 
         if (root.IsLive)

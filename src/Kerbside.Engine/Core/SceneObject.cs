@@ -193,7 +193,7 @@ public sealed class SceneObject
         if (awake && !c.IsCreated)
         {
             c.IsCreated = true;
-            World.Host.Guard(c, c.OnCreated);
+            World.Host.Guard(c, c.RunCreated);
             if (c.IsDestroyed || IsDestroyed)
             {
                 return;
@@ -204,7 +204,7 @@ public sealed class SceneObject
         if (shouldBeEnabled && !c.IsEnabledLive)
         {
             c.IsEnabledLive = true;
-            World.Host.Guard(c, c.OnEnabled);
+            World.Host.Guard(c, c.RunEnabled);
         }
         else if (!shouldBeEnabled && c.IsEnabledLive)
         {
@@ -214,7 +214,7 @@ public sealed class SceneObject
                 c.StopAllRoutines();
             }
 
-            World.Host.Guard(c, c.OnDisabled);
+            World.Host.Guard(c, c.RunDisabled);
         }
     }
 }

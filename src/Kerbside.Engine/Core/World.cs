@@ -181,13 +181,13 @@ public sealed class World
         if (c.IsEnabledLive)
         {
             c.IsEnabledLive = false;
-            Host.Guard(c, c.OnDisabled);
+            Host.Guard(c, c.RunDisabled);
         }
 
         c.IsDestroyed = true;
         if (c.IsCreated)
         {
-            Host.Guard(c, c.OnDestroyed);
+            Host.Guard(c, c.RunDestroyed);
         }
 
         _components.Remove(c);
@@ -203,7 +203,7 @@ public sealed class World
         {
             if (c.IsEnabledLive && c.IsStarted)
             {
-                Host.Guard(c, c.OnFixedStep);
+                Host.Guard(c, c.RunFixedStep);
             }
         }
     }
@@ -215,7 +215,7 @@ public sealed class World
             if (c.IsEnabledLive && !c.IsStarted)
             {
                 c.IsStarted = true;
-                Host.Guard(c, c.OnFirstFrame);
+                Host.Guard(c, c.RunFirstFrame);
             }
         }
     }
@@ -226,7 +226,7 @@ public sealed class World
         {
             if (c.IsEnabledLive && c.IsStarted)
             {
-                Host.Guard(c, c.OnUpdate);
+                Host.Guard(c, c.RunUpdate);
             }
         }
     }

@@ -1,0 +1,110 @@
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Tests.Support;
+
+namespace Kerbside.Engine.Tests.Core;
+
+public class SceneAndFindTests
+{
+    [Fact]
+    public void A_load_takes_effect_at_the_end_of_the_frame_destroys_what_is_not_kept_and_starts_the_new_scene_next_frame()
+    {
+        using var host = TestHost.Create();
+        var log = new Journal();
+        var journal = log.Entries;
+        host.Scenes.Register("A", w => w.Create("a-object").AddComponent(new LifecycleRecorder { Journal = log, Label = "a" }));
+        host.Scenes.Register("B", w => w.Create("b-object").AddComponent(new LifecycleRecorder { Journal = log, Label = "b" }));
+        var kept = host.World.Create("kept");
+        host.World.KeepAcrossLoads(kept);
+
+        host.Scenes.Load("A");
+        Assert.Null(host.World.Find("a-object")); // not before the end of the frame
+        host.Step();
+        Assert.NotNull(host.World.Find("a-object"));
+        Assert.Equal(new[] { "a.created@1", "a.enabled@1" }, journal);
+
+        host.Step();
+        journal.Clear();
+        host.Scenes.Load("B");
+        host.Step();
+
+        Assert.Equal("B", host.Scenes.ActiveScene);
+        Assert.Null(host.World.Find("a-object"));
+        Assert.NotNull(host.World.Find("kept"));
+        // Frame 3: a still updates, is torn down at the end of the frame, then b is created; b's first frame is frame 4.
+        Assert.Equal(new[] { "a.fixed@3", "a.update@3", "a.disabled@3", "a.destroyed@3", "b.created@3", "b.enabled@3" }, journal);
+        host.Step();
+        Assert.Equal(new[] { "b.first@4", "b.update@4" }, journal.Skip(6));
+    }
+
+    [Fact]
+    public void Loading_an_unregistered_scene_is_refused_and_logged()
+    {
+        using var host = TestHost.Create();
+        host.Scenes.Load("Nowhere");
+        host.Step();
+        Assert.Null(host.Scenes.ActiveScene);
+        Assert.True(host.Log.Contains("Scene 'Nowhere' is not registered"));
+    }
+
+    [Fact]
+    public void Finds_see_live_active_objects_by_name_tag_and_type()
+    {
+        using var host = TestHost.Create();
+        var red = host.World.Create("RED");
+        red.Tag = "Stay";
+        var hidden = host.World.Create("HIDDEN");
+        hidden.Tag = "Stay";
+        hidden.SetActive(false);
+        var child = host.World.Create("REDCAR", red);
+        child.Tag = "Player";
+        child.AddComponent<LifecycleRecorder>();
+        host.World.CreateTemplate("RED"); // a template of the same name is never found
+
+        Assert.Same(red, host.World.Find("RED"));
+        Assert.Same(child, host.World.Find("REDCAR"));
+        Assert.Null(host.World.Find("HIDDEN"));
+        Assert.Equal(new[] { red }, host.World.FindAllWithTag("Stay"));
+        Assert.Same(child, host.World.FindWithTag("Player"));
+        Assert.Same(child, host.World.FindObjectOfType<LifecycleRecorder>()!.SceneObject);
+        Assert.Same(child.Transform, red.Transform.Find("REDCAR"));
+
+        red.SetActive(false);
+        Assert.Null(host.World.Find("REDCAR"));
+        Assert.Null(host.World.FindObjectOfType<LifecycleRecorder>());
+        Assert.NotNull(host.World.FindObjectOfType<LifecycleRecorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_delayed_destroy_happens_in_the_frame_its_time_comes()
+    {
+        using var host = TestHost.Create();
+        var coin = host.World.Create("coin");
+        host.World.Destroy(coin, 0.5f);
+
+        host.Step(29);
+        Assert.False(coin.IsDestroyed);
+        host.Step();
+        Assert.True(coin.IsDestroyed);
+    }
+
+    [Fact]
+    public void World_positions_follow_the_parent_chain_and_reparenting_keeps_the_world_pose()
+    {
+        using var host = TestHost.Create();
+        var parent = host.World.Create("parent");
+        parent.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+        parent.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 90, 0);
+        var child = host.World.Create("child", parent);
+        child.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 1);
+
+        AssertNear(new System.Numerics.Vector3(11, 0, 0), child.Transform.Position);
+        AssertNear(new System.Numerics.Vector3(1, 0, 0), child.Transform.Forward);
+
+        child.Transform.SetParent(null);
+        AssertNear(new System.Numerics.Vector3(11, 0, 0), child.Transform.Position);
+        AssertNear(new System.Numerics.Vector3(1, 0, 0), child.Transform.Forward);
+    }
+
+    private static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
+        Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
