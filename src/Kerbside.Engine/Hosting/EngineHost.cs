@@ -50,7 +50,7 @@ public class EngineHost : IDisposable
         var profile = DeviceProfiles.Get(options.DeviceProfile);
         var size = options.ScreenSize ?? (profile.ScreenWidth, profile.ScreenHeight);
         Screen = new ScreenInfo(size.Item1, size.Item2);
-        Device = new DeviceInfo(profile, options.App, Prefs, Log, Screen);
+        Device = new DeviceInfo(profile, options.App, options.DataFolder, Log, Screen);
         Web = new WebClient(Dispatcher, Log);
         Audio = new AudioPlayer(audioOutput);
         Physics = new PhysicsWorld(this);

@@ -20,6 +20,9 @@ public sealed class HeadlessHost : EngineHost
         Script = input;
         RecordedAudio = audio;
         FrameTime = frameTime;
+
+        // A headless run never opens the desktop's browser; tests read what would have been opened.
+        Device.UrlOpener = new Kerbside.Engine.Device.RecordingUrlOpener();
     }
 
     /// <summary>Game seconds per frame.</summary>

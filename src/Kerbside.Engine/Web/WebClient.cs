@@ -43,6 +43,12 @@ public sealed class WebClient
         }
 
         request.IsSent = true;
+
+        // However fast the reply, it must not be delivered in the frame that sent the request. The main-thread
+        // queue runs once per frame and holds back what is posted while it runs, so this gate opens on the
+        // second pass after sending, and a completion that finds it shut waits for the next pass.
+        bool deliverable = false;
+        _dispatcher.Post(() => _dispatcher.Post(() => deliverable = true));
         _dispatcher.BeginOperation();
         _ = Task.Run(async () =>
         {
@@ -60,7 +66,19 @@ public sealed class WebClient
                 _dispatcher.EndOperation();
             }
 
-            _dispatcher.Post(() => request.Complete(result));
+            _dispatcher.Post(Deliver);
+
+            void Deliver()
+            {
+                if (deliverable)
+                {
+                    request.Complete(result);
+                }
+                else
+                {
+                    _dispatcher.Post(Deliver);
+                }
+            }
         });
         return request;
     }
