@@ -1,0 +1,128 @@
+using Kerbside.Engine.Core;
+using Kerbside.HouseAds;
+
+namespace Kerbside.Ads;
+
+/// <summary>
+/// The advertising client: one shared component on the scene object "MobilesAdsManager", kept across scene
+/// loads. It owns the settings of the run, the network adapters and the house-ad source. Start-up and remote
+/// configuration are in the Startup part of this class, the display policy in the Policy part.
+/// </summary>
+public partial class BaseMobileAdsSDKManager : Component
+{
+    /// <summary>Integer preference entry of the ad-removal switch: 1 removed, anything else not.</summary>
+    public const string RemoveAdsKey = "REMOVE_ADS_KEY";
+
+    /// <summary>Name of the scene object the shared client lives on.</summary>
+    public const string ObjectName = "MobilesAdsManager";
+
+    private static BaseMobileAdsSDKManager? instance;
+
+    /// <summary>Time-out of configuration requests in seconds; 0 means none.</summary>
+    private static int timeOut;
+
+    /// <summary>The log switch the log facade consults before writing anything.</summary>
+    private static bool enableLogger;
+
+    /// <summary>The network adapters in priority order; filled by the adapter registry after start-up.</summary>
+    internal readonly List<IAdsManager> adsManagers = new();
+
+    /// <summary>Start-up has completed.</summary>
+    internal bool sdkReady;
+
+    /// <summary>The first start-up's configuration download is running (later start-ups are ignored meanwhile).</summary>
+    internal bool startupInProgress;
+
+    /// <summary>Settings of the run, set at the end of start-up.</summary>
+    internal AdSettings? adSettings;
+
+    /// <summary>The house-ad source; created at the end of start-up where house ads run.</summary>
+    internal QuilloAds? houseAds;
+
+    /// <summary>Network interstitials shown since the last house ad.</summary>
+    internal int interCount;
+
+    /// <summary>Local-clock ticks of the last network interstitial; 0 = none yet.</summary>
+    internal long lastInterTicks;
+
+    /// <summary>Rotation cursor of the order mediation for banners: list position last served, -1 none.</summary>
+    internal int bannerIndex = -1;
+
+    /// <summary>Rotation cursor for interstitials.</summary>
+    internal int interIndex = -1;
+
+    /// <summary>Rotation cursor for rewarded videos.</summary>
+    internal int rewardIndex = -1;
+
+    /// <summary>
+    /// The shared client. When none is stored it takes an existing one from the bound host's scene, or
+    /// creates the object "MobilesAdsManager" (kept across loads) with this component.
+    /// </summary>
+    public static BaseMobileAdsSDKManager Instance
+    {
+        get
+        {
+            if (instance != null && !instance.Destroyed)
+            {
+                return instance;
+            }
+
+            var world = AdsHost.Require().World;
+            var found = world.FindObjectOfType<BaseMobileAdsSDKManager>();
+            if (found != null)
+            {
+                instance = found;
+                return found;
+            }
+
+            var obj = world.Create(ObjectName);
+            world.KeepAcrossLoads(obj);
+            return instance = obj.AddComponent<BaseMobileAdsSDKManager>();
+        }
+    }
+
+    /// <summary>The current log switch.</summary>
+    public static bool IsEnableLogger() => enableLogger;
+
+    /// <summary>The test-ads flag of the run's settings. Valid after start-up.</summary>
+    public bool isTestAdsMode() => RequireSettings().isTestAdsMode;
+
+    /// <summary>The run's network entries in their sorted order. Valid after start-up.</summary>
+    public List<AdvertiserSettings> AdvertiserSettings() => RequireSettings().advertiserSettings;
+
+    /// <summary>The adapter list itself; the registry appends the adapters to it.</summary>
+    public List<IAdsManager> AdsManagerList() => adsManagers;
+
+    /// <summary>Called by the host binding when its host goes away: forgets every shared value.</summary>
+    internal static void ResetShared()
+    {
+        instance = null;
+        timeOut = 0;
+        enableLogger = false;
+    }
+
+    protected override void OnCreated()
+    {
+        AdsHost.Bind(Host);
+        if (instance != null && instance != this && !instance.Destroyed)
+        {
+            // One client per run: a second one removes its own object.
+            World.Destroy(SceneObject);
+            return;
+        }
+
+        instance = this;
+        World.KeepAcrossLoads(SceneObject);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private AdSettings RequireSettings() => adSettings ?? throw new InvalidOperationException(
+        "The advertising client's settings exist only after its start-up has completed.");
+}
