@@ -1,0 +1,181 @@
+using System.Collections;
+using Kerbside.Ads;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Device;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.HouseAds;
+
+/// <summary>
+/// The maker's own interstitial source: full-screen pictures of its other apps, listed in the preference
+/// "ADS_LIST". The list is read once, here; apps already installed on an Android phone are left out; each kept
+/// entry's picture is downloaded in the background, and the source counts as loaded once any picture arrived.
+/// Entries are shown in strict rotation; one without a picture gives its turn to the first one that has one.
+/// </summary>
+public sealed class QuilloAds : IAdsManager
+{
+    /// <summary>Preference holding the house-ad list text.</summary>
+    public const string AdsListKey = "ADS_LIST";
+
+    private readonly Component host;
+    private readonly List<HouseAdItem> items = new();
+    private int nextIndex;
+
+    /// <summary>
+    /// Builds the catalogue from "ADS_LIST" and starts one picture download per kept entry, as routines of
+    /// <paramref name="host"/> (a component that lives for the run, such as the advertising client).
+    /// </summary>
+    public QuilloAds(Component host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        this.host = host;
+        string listText = host.Host.Prefs.GetString(AdsListKey, "");
+        if (listText.Length == 0)
+        {
+            return;
+        }
+
+        bool dropInstalled = host.Host.Device.PlatformCode == PlatformCodes.Android;
+        foreach (var entry in HouseAdListParser.Parse(listText))
+        {
+            // Links are never filtered; a package identifier is dropped when that app is installed already.
+            if (dropInstalled && !IsWebLink(entry.App) && QuilloUtils.PackageAppIsPresent(entry.App))
+            {
+                continue;
+            }
+
+            var item = new HouseAdItem(entry.App, entry.Icon) { title = entry.Title };
+            host.StartRoutine(Download(item.icon, item.SetIconFromTexture));
+            items.Add(item);
+        }
+    }
+
+    /// <summary>The advertised apps in list order.</summary>
+    public IReadOnlyList<HouseAdItem> Items => items;
+
+    /// <summary>The rotation position of the next house ad (in memory only: each run starts at the first entry).</summary>
+    public int NextIndex => nextIndex;
+
+    /// <summary>The display on screen now, or null.</summary>
+    public HouseAdDisplay? CurrentDisplay { get; private set; }
+
+    /// <summary>
+    /// A routine that downloads one picture and hands its texture to <paramref name="callback"/>. On a network
+    /// or HTTP error it ends without calling back; nothing is retried. The caller starts it on a component.
+    /// </summary>
+    public IEnumerator Download(string url, Action<Texture?> callback)
+    {
+        var web = host.Host.Web;
+        var request = web.Send(web.GetPicture(url));
+        yield return request;
+        if (request.IsNetworkError || request.IsHttpError)
+        {
+            yield break;
+        }
+
+        callback(request.Texture);
+    }
+
+    /// <inheritdoc />
+    public bool BannerLoaded() => false;
+
+    /// <summary>True when at least one item has its picture.</summary>
+    public bool InterLoaded()
+    {
+        foreach (var item in items)
+        {
+            if (item.iconSprite != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <inheritdoc />
+    public bool RewardLoaded() => false;
+
+    /// <summary>House ads have no banner: nothing is shown.</summary>
+    public bool ShowBanner() => false;
+
+    /// <summary>House ads have no banner: nothing to hide.</summary>
+    public void HideBanner()
+    {
+    }
+
+    /// <summary>
+    /// Shows the next house ad full-screen. True when it is on screen; <paramref name="callback"/> then hears true
+    /// once, when the ad is closed or tapped through. False (and callback(false) at once) when no item has a picture.
+    /// </summary>
+    public bool ShowInter(AdsEventHandler? callback)
+    {
+        var item = items.Count == 0 ? null : ChooseItem();
+        if (item == null)
+        {
+            callback?.Invoke(false);
+            return false;
+        }
+
+        CurrentDisplay = HouseAdDisplay.Show(this, item, callback);
+        nextIndex++;
+        return true;
+    }
+
+    /// <summary>House ads are never rewarded: both callbacks hear a refusal at once and nothing is shown.</summary>
+    public bool ShowReward(AdsEventHandler? callback, RewardEventHandler? rewardCallback)
+    {
+        callback?.Invoke(false);
+        rewardCallback?.Invoke(false, "", 0f);
+        return false;
+    }
+
+    /// <inheritdoc />
+    public AdvertiserType IsAdsType() => AdvertiserType.Unknow;
+
+    /// <inheritdoc />
+    public int Weight() => 0;
+
+    /// <summary>The component whose host the displays are drawn in.</summary>
+    internal Component Host => host;
+
+    /// <summary>True for a first field that is a web link rather than a package identifier.</summary>
+    internal static bool IsWebLink(string app) => app.StartsWith("http", StringComparison.Ordinal);
+
+    /// <summary>Forgets a display that went away.</summary>
+    internal void DisplayEnded(HouseAdDisplay display)
+    {
+        if (CurrentDisplay == display)
+        {
+            CurrentDisplay = null;
+        }
+    }
+
+    /// <summary>
+    /// The item scheduled by the rotation, or, when it has no picture yet, the first item that has one; null when
+    /// none has. Does not advance the rotation.
+    /// </summary>
+    private HouseAdItem? ChooseItem()
+    {
+        if (nextIndex >= items.Count)
+        {
+            nextIndex = 0;
+        }
+
+        var scheduled = items[nextIndex];
+        if (scheduled.iconSprite != null)
+        {
+            return scheduled;
+        }
+
+        foreach (var item in items)
+        {
+            if (item.iconSprite != null)
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
+}
