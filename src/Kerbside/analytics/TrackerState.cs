@@ -1,0 +1,55 @@
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Analytics;
+
+/// <summary>
+/// Everything the tracker keeps for the run. It is process-wide, so it lives in one object that is replaced
+/// whole when the host that owns it is disposed.
+/// </summary>
+internal sealed class TrackerState
+{
+    /// <summary>The host whose world, clock, log and web client the tracker uses.</summary>
+    public EngineHost? Host { get; set; }
+
+    public GoogleAnalytics? Instance { get; set; }
+
+    /// <summary>The collect endpoint, from the deployment settings of <see cref="Host"/>.</summary>
+    public string CollectUrl { get; set; } = "";
+
+    /// <summary>The User-Agent text of the direct sender, from the deployment settings; empty sends none of our own.</summary>
+    public string UserAgent { get; set; } = "";
+
+    public string? TrackingId { get; set; }
+
+    public string? AppName { get; set; }
+
+    public string? AppVersion { get; set; }
+
+    public string? ScreenSize { get; set; }
+
+    public string? Resolution { get; set; }
+
+    public string? Language { get; set; }
+
+    public CustomDefinitions Definitions { get; } = new();
+
+    public SessionControl PendingSession { get; set; }
+
+    public bool Initialized { get; set; }
+
+    public bool IsLogger { get; set; }
+
+    /// <summary>True while the exception hook is subscribed to the log.</summary>
+    public bool HookInstalled { get; set; }
+
+    public bool GatherSystemInformation { get; set; }
+
+    public string? UserId { get; set; }
+
+    public bool QueueLogs { get; set; }
+
+    public LogQueue? Queue { get; set; }
+
+    /// <summary>True while the hook turns a logged exception into a hit, so nothing logged meanwhile loops back.</summary>
+    public bool InExceptionHook { get; set; }
+}

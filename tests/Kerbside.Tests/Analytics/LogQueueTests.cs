@@ -1,0 +1,120 @@
+using Kerbside.Analytics;
+
+namespace Kerbside.Tests.Analytics;
+
+/// <summary>The retry path: hits that fail are queued and resent in groups of the frame their failure was seen in.</summary>
+[Collection("SharedInstances")]
+public sealed class LogQueueTests : IAsyncLifetime
+{
+    private AnalyticsRig _rig = null!;
+
+    public async Task InitializeAsync() => _rig = await AnalyticsRig.StartAsync();
+
+    public async Task DisposeAsync() => await _rig.DisposeAsync();
+
+    [Fact]
+    public void WhileTheCollectorIsDownHitsAreRetriedAndArriveWithTheirWaitingTime()
+    {
+        var host = _rig.Host;
+        _rig.Collector.Mode = CollectorMode.Down;
+        GoogleAnalytics.queueLogs = true;
+        GoogleAnalytics.InitSDK(host, "UA-1234-5", true);
+        GoogleAnalytics.LogEvent("Game", "win", "1", 0);
+
+        // Down for at least 2.5 s of the host's time and a few rounds of retries.
+        _rig.RunUntil(() => host.Clock.RealTimeSinceStartup > 2.5 && _rig.Collector.Received.Count >= 6, "retries");
+        var queue = Assert.Single(host.World.FindObjectsOfType<LogQueue>());
+        Assert.Equal(LogQueue.ObjectName, queue.SceneObject.Name);
+        Assert.False(host.World.IsKept(queue.SceneObject));
+        _rig.Collector.Mode = CollectorMode.Up;
+        _rig.RunUntil(() => _rig.Collector.Accepted.Count == 2, "both hits accepted");
+        _rig.Host.Step(30);
+        _rig.Flush();
+
+        foreach (string action in new[] { "Start", "win" })
+        {
+            var attempts = _rig.Collector.Received.Where(h => h["ea"] == action).ToList();
+            Assert.Null(attempts[0].QueueTime);
+            Assert.All(attempts.Skip(1), a => Assert.Equal(0, a.QueueTime!.Value % 1000));
+            Assert.All(attempts, a => Assert.True(a.Names.Count(n => n == "qt") <= 1));
+            var arrived = Assert.Single(attempts, a => a.Accepted);
+            Assert.Same(arrived, attempts[^1]);
+            Assert.True(arrived.QueueTime >= 2000, $"qt={arrived.QueueTime}");
+            Assert.Equal("qt", arrived.Names[^1]);
+            Assert.NotEqual(AnalyticsRig.UserAgent, arrived.UserAgent);
+        }
+
+        Assert.Equal(0, queue.Count);
+        Assert.Contains("UA: WWW request failed, queueing log.", _rig.TrackerLines());
+        Assert.Contains("UA: Sending queued messages.", _rig.TrackerLines());
+    }
+
+    [Fact]
+    public void ASceneLoadDropsTheQueueAndTheNextQueuedHitMakesANewOne()
+    {
+        var host = _rig.Host;
+        host.Scenes.Register("Next", _ => { });
+        _rig.Collector.Mode = CollectorMode.Down;
+        GoogleAnalytics.queueLogs = true;
+        GoogleAnalytics.InitSDK(host, "UA-1234-5");
+        _rig.RunUntil(() => host.World.FindObjectOfType<LogQueue>() is { Count: > 0 }, "a queued hit");
+        var first = host.World.FindObjectOfType<LogQueue>()!;
+
+        host.Scenes.Load("Next");
+        host.Step();
+        _rig.Flush();
+        _rig.Collector.Mode = CollectorMode.Up;
+        int attempts = _rig.Collector.Received.Count;
+        host.Step(60);
+        _rig.Flush();
+
+        Assert.True(first.Destroyed);
+        Assert.Null(host.World.Find(LogQueue.ObjectName));
+        Assert.Equal(attempts, _rig.Collector.Received.Count);
+        Assert.NotNull(host.World.Find(GoogleAnalytics.ObjectName));
+
+        GoogleAnalytics.LogEvent("Game", "after", "", 0);
+        _rig.Flush();
+        var second = host.World.FindObjectOfType<LogQueue>();
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.Equal("after", Assert.Single(_rig.Collector.Accepted)["ea"]);
+    }
+
+    [Fact]
+    public void EachStepResendsTheGroupOfTheOldestFailureFrame()
+    {
+        var host = _rig.Host;
+        GoogleAnalytics.Bind(host);
+        GoogleAnalytics.IsLogger = true;
+        var queue = host.World.Create(LogQueue.ObjectName).AddComponent<LogQueue>();
+        host.Step(180); // 3 s
+        float next = (float)(host.Clock.RealTimeSinceStartup + host.FrameTime);
+        var a = Hit("a");
+        a.SetQueueTime(1000); // resent once before: its qt is replaced, not repeated
+        queue.Enqueue(new LogQueue.Log(a, 170, next - 2.9f));
+        queue.Enqueue(new LogQueue.Log(Hit("b"), 170, next - 3.5f));
+        queue.Enqueue(new LogQueue.Log(Hit("c"), 175, next - 0.5f));
+        int linesBefore = _rig.TrackerLines().Count;
+
+        host.Step();
+
+        Assert.Equal(["c"], queue.Records.Select(r => r.postData["ea"]));
+        Assert.Equal(["UA: Sending queued messages."], _rig.TrackerLines().Skip(linesBefore));
+
+        host.Step();
+        Assert.Equal(0, queue.Count);
+        _rig.Flush();
+
+        var qt = _rig.Collector.Received.ToDictionary(h => h["ea"]!, h => h.Body);
+        Assert.Equal(["t=event&ea=a&qt=2000", "t=event&ea=b&qt=3000", "t=event&ea=c&qt=0"], new[] { "a", "b", "c" }.Select(x => qt[x]));
+    }
+
+    private static AnalyticData Hit(string action)
+    {
+        var hit = new AnalyticData();
+        hit.AddField("t", "event");
+        hit.AddField("ea", action);
+        return hit;
+    }
+}
