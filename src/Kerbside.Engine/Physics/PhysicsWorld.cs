@@ -1,12 +1,12 @@
 using System.Numerics;
-using Jitter2;
-using JitterWorld = Jitter2.World;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
+using JitterWorld = Jitter2.World;
 
 namespace Kerbside.Engine.Physics;
 
@@ -93,7 +93,7 @@ public sealed class PhysicsWorld : IDisposable
         SyncForQueries();
         var direction = ray.Direction / length;
         var tree = _world.DynamicTree;
-        Jitter2.Collision.IDynamicTreeProxy? proxy;
+        IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
         bool found = float.IsPositiveInfinity(maxDistance)
@@ -143,6 +143,12 @@ public sealed class PhysicsWorld : IDisposable
             collider.Physics = null;
         }
 
+        foreach (var body in _bodies)
+        {
+            // Nothing may read a body whose memory the library is about to free.
+            body.ReleaseBody();
+        }
+
         _colliders.Clear();
         _bodies.Clear();
         _byShapeId.Clear();
@@ -183,7 +189,12 @@ public sealed class PhysicsWorld : IDisposable
             body.BeforeStep(dt);
         }
 
-        _world.Step(dt, multiThread: false);
+        // An empty world still costs the library some microseconds a step: scenes without physics skip it.
+        if (_bodies.Count > 0 || _colliders.Count > 0)
+        {
+            _world.Step(dt, multiThread: false);
+        }
+
         foreach (var body in _bodies)
         {
             body.AfterStep();
