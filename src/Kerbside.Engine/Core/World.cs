@@ -16,6 +16,8 @@ public sealed class World
     private readonly List<Routine> _routines = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
     private readonly HashSet<SceneObject> _kept = new();
+    private readonly List<Component> _phaseBuffer = new();
+    private readonly List<Routine> _routineBuffer = new();
 
     internal World(EngineHost host) => Host = host;
 
@@ -197,46 +199,67 @@ public sealed class World
 
     internal void RegisterRoutine(Routine routine) => _routines.Add(routine);
 
-    internal void RunFixedSteps()
+    internal void RunFixedSteps() => RunPhase(FramePhase.FixedStep);
+
+    internal void RunFirstFrames() => RunPhase(FramePhase.FirstFrame);
+
+    internal void RunUpdates() => RunPhase(FramePhase.Update);
+
+    // Runs one per-component phase over a snapshot (components may be added or destroyed meanwhile), reusing one
+    // buffer and calling the hooks directly, so a frame allocates nothing per component.
+    private void RunPhase(FramePhase phase)
     {
-        foreach (var c in _components.ToArray())
+        _phaseBuffer.Clear();
+        _phaseBuffer.AddRange(_components);
+        foreach (var c in _phaseBuffer)
         {
-            if (c.IsEnabledLive && c.IsStarted)
+            if (!c.IsEnabledLive)
             {
-                Host.Guard(c, c.RunFixedStep);
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case FramePhase.FixedStep when c.IsStarted:
+                        c.RunFixedStep();
+                        break;
+                    case FramePhase.FirstFrame when !c.IsStarted:
+                        c.IsStarted = true;
+                        c.RunFirstFrame();
+                        break;
+                    case FramePhase.Update when c.IsStarted:
+                        c.RunUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Host.Log.Exception(e);
             }
         }
+
+        _phaseBuffer.Clear();
     }
 
-    internal void RunFirstFrames()
+    private enum FramePhase
     {
-        foreach (var c in _components.ToArray())
-        {
-            if (c.IsEnabledLive && !c.IsStarted)
-            {
-                c.IsStarted = true;
-                Host.Guard(c, c.RunFirstFrame);
-            }
-        }
-    }
-
-    internal void RunUpdates()
-    {
-        foreach (var c in _components.ToArray())
-        {
-            if (c.IsEnabledLive && c.IsStarted)
-            {
-                Host.Guard(c, c.RunUpdate);
-            }
-        }
+        FixedStep,
+        FirstFrame,
+        Update,
     }
 
     internal void RunRoutines()
     {
-        foreach (var routine in _routines.ToArray())
+        _routineBuffer.Clear();
+        _routineBuffer.AddRange(_routines);
+        foreach (var routine in _routineBuffer)
         {
             routine.Step(first: false);
         }
+
+        _routineBuffer.Clear();
 
         _routines.RemoveAll(r => r.IsFinished);
     }
