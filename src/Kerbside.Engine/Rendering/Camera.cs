@@ -6,7 +6,8 @@ namespace Kerbside.Engine.Rendering;
 /// <summary>
 /// A perspective camera looking along its object's forward axis. Screen coordinates are pixels with the origin
 /// at the top left; viewport coordinates run from (0, 0) at the bottom left to (1, 1) at the top right.
-/// The projection is right-handed with a vertical field of view, the same as the window's drawing uses.
+/// The view is left-handed (looking along +Z with +Y up, +X is to the right) with a vertical field of view;
+/// the window draws with exactly these matrices.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -56,13 +57,13 @@ public sealed class Camera : Component
         get
         {
             var position = Transform.Position;
-            return Matrix4x4.CreateLookAt(position, position + Transform.Forward, Transform.Up);
+            return Matrix4x4.CreateLookAtLeftHanded(position, position + Transform.Forward, Transform.Up);
         }
     }
 
     /// <summary>Camera space to clip space.</summary>
     public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect, NearClip, FarClip);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, Aspect, NearClip, FarClip);
 
     /// <summary>A ray from the camera through a screen point (pixels, origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 screen)

@@ -22,14 +22,14 @@ public class RaycastTests
 
         Assert.True(host.Physics.RaycastFromScreen(new Vector2(px, py), out var hit));
 
-        // Worked out by hand for a right-handed perspective camera: screen right is forward × up.
+        // Worked out by hand for the engine's left-handed perspective camera: screen right is up × forward.
         float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float aspect = host.Screen.Width / (float)host.Screen.Height;
         float ndcX = px / host.Screen.Width * 2f - 1f;
         float ndcY = 1f - py / host.Screen.Height * 2f;
         var forward = camera.Transform.Forward;
         var up = camera.Transform.Up;
-        var right = Vector3.Cross(forward, up);
+        var right = Vector3.Cross(up, forward);
         var expected = camera.Transform.Position + (forward + right * (ndcX * tanHalf * aspect) + up * (ndcY * tanHalf)) * Height;
 
         Assert.Same(ground, hit.SceneObject);

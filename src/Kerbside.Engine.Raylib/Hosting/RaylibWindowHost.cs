@@ -1,0 +1,190 @@
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Raylib.Audio;
+using Kerbside.Engine.Raylib.Input;
+using Kerbside.Engine.Raylib.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kerbside.Engine.Raylib.Hosting;
+
+/// <summary>
+/// Runs an engine host in a desktop window: opens a resizable window of the emulated device's screen size
+/// (shrunk to fit a smaller monitor), feeds it the mouse and keyboard, plays its sounds, and runs one frame
+/// per displayed frame (vsync, and at most 60 per second, so an idle menu does not keep a core busy) until the
+/// window is closed. Frame times are measured; the game time of a frame is capped at
+/// <see cref="MaxFrameTime"/> so that a stall (a dragged window, a breakpoint) does not make the game leap.
+/// </summary>
+public sealed class RaylibWindowHost : IDisposable
+{
+    /// <summary>Frames per second the window aims at.</summary>
+    public const int TargetFramesPerSecond = 60;
+
+    private readonly RaylibRenderer _renderer = new();
+    private readonly RaylibAudioOutput _audio = new();
+    private bool _closeRequested;
+    private bool _disposed;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened (no display).</summary>
+    public RaylibWindowHost(HostOptions options, string? title = null)
+    {
+        Host = new EngineHost(options, new RaylibInputSource(), _audio, _renderer);
+        _audio.Log = Host.Log;
+        try
+        {
+            OpenWindow(title ?? options.App.ProductName);
+        }
+        catch
+        {
+            Host.Dispose();
+            throw;
+        }
+
+        _audio.Open();
+    }
+
+    /// <summary>The engine host that runs in this window.</summary>
+    public EngineHost Host { get; }
+
+    /// <summary>Most game seconds one frame may advance.</summary>
+    public float MaxFrameTime { get; set; } = 0.1f;
+
+    /// <summary>Wall time given to requests still in flight when the window closes (see <see cref="EngineHost.Quit"/>).</summary>
+    public TimeSpan QuitGrace { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>True once the window's close button was pressed or <see cref="RequestClose"/> was called.</summary>
+    public bool ShouldClose => _closeRequested || WindowShouldClose();
+
+    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>
+    /// Runs frames until the window closes, <paramref name="maxFrames"/> frames were run, or
+    /// <paramref name="stopWhen"/> (checked after each frame) holds.
+    /// </summary>
+    public void Run(long? maxFrames = null, Func<bool>? stopWhen = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        long limit = maxFrames.HasValue ? FrameCount + maxFrames.Value : long.MaxValue;
+        while (!ShouldClose && FrameCount < limit)
+        {
+            RunFrame();
+            if (stopWhen?.Invoke() == true)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Runs and draws one frame (drawing waits for the next frame to be due).</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+
+        // Compared rather than asked "resized?", so no change of size can slip past; a minimised window
+        // (no size) keeps the last one.
+        int width = GetScreenWidth();
+        int height = GetScreenHeight();
+        if (width > 0 && height > 0 && (width != Host.Screen.Width || height != Host.Screen.Height))
+        {
+            Host.Screen.Resize(width, height);
+        }
+
+        // The first frame has no measured time yet.
+        float real = FrameCount == 0 ? 1f / TargetFramesPerSecond : GetFrameTime();
+        Host.RunFrame(Math.Clamp(real, 0f, MaxFrameTime), real);
+        FrameCount++;
+    }
+
+    /// <summary>
+    /// Draws the current state once more and saves it as a PNG file at <paramref name="path"/> (the game does not
+    /// advance). Returns null when saved, else why not (also logged).
+    /// </summary>
+    public string? SaveScreenshot(string path)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        string? error = "the frame was not drawn";
+        void OnTaken(string _, string? e) => error = e;
+        _renderer.ScreenshotTaken += OnTaken;
+        try
+        {
+            _renderer.CaptureNextFrame(path);
+            _renderer.Render(Host);
+        }
+        finally
+        {
+            _renderer.ScreenshotTaken -= OnTaken;
+        }
+
+        if (error == null)
+        {
+            Host.Log.Info($"screenshot saved to {path}");
+        }
+        else
+        {
+            Host.Log.Error($"screenshot {path} failed: {error}");
+        }
+
+        return error;
+    }
+
+    private void OpenWindow(string title)
+    {
+        if (DisplayCheck.WhyNoWindow() is string reason)
+        {
+            throw new InvalidOperationException(reason);
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        InitWindow(Host.Screen.Width, Host.Screen.Height, title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("no window could be opened (see the graphics warnings above)");
+        }
+
+        // Escape is a game key (the phone's back button), not a way to close the window.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(TargetFramesPerSecond);
+        SetWindowMinSize(120, 120);
+        FitToMonitor();
+        Host.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>Shrinks the window, keeping its shape, when the monitor is smaller than the emulated screen.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        int monitorWidth = GetMonitorWidth(monitor);
+        int monitorHeight = GetMonitorHeight(monitor);
+        int width = GetScreenWidth();
+        int height = GetScreenHeight();
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight))
+        {
+            return;
+        }
+
+        float scale = MathF.Min(monitorWidth / (float)width, monitorHeight * 0.9f / height);
+        int fittedWidth = Math.Max(120, (int)(width * scale));
+        int fittedHeight = Math.Max(120, (int)(height * scale));
+        SetWindowSize(fittedWidth, fittedHeight);
+        SetWindowPosition((monitorWidth - fittedWidth) / 2, (monitorHeight - fittedHeight) / 2);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Host.Quit(QuitGrace);
+        Host.Dispose();
+        _audio.Dispose();
+        _renderer.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using Kerbside.Engine.Device;
+
+namespace Kerbside.Launch;
+
+/// <summary>What the command line asks for: window or headless, how long to run, what to save.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Game seconds a headless run lasts when neither --seconds nor --frames is given.</summary>
+    public const float DefaultHeadlessSeconds = 3f;
+
+    /// <summary>Frames drawn before a screenshot is saved when no log line is awaited.</summary>
+    public const int DefaultScreenshotFrame = 10;
+
+    /// <summary>Frames drawn after the awaited log line before the screenshot, so its effects are on screen.</summary>
+    public const int FramesAfterAwaitedLine = 3;
+
+    public const string Usage = """
+        Usage: Kerbside [options]
+          --headless                  run without a window (fixed 1/60 s frames, no drawing)
+          --seconds S                 stop after S seconds of game time (headless default: 3)
+          --frames N                  stop after N frames
+          --screenshot PATH           window: save a PNG of the window, then exit
+                                      (after frame 10, or see the two options below)
+          --screenshot-after-frames N take the screenshot after frame N instead
+          --screenshot-after-log TEXT take it a few frames after a log line containing TEXT
+          --data DIR                  folder for preferences and the log file
+          --device NAME               emulated device profile (android, iphone, ...)
+          --scene NAME                first scene (default: the sample)
+          --help                      show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public float? Seconds { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frame after which the screenshot is taken when no log line is awaited.</summary>
+    public long ScreenshotAfterFrames { get; init; } = DefaultScreenshotFrame;
+
+    public string? ScreenshotAfterLog { get; init; }
+
+    public string? DataFolder { get; init; }
+
+    public string? Device { get; init; }
+
+    public string? Scene { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the options; throws <see cref="FormatException"/> naming the bad one.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{name} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            options = name switch
+            {
+                "--headless" => options with { Headless = true },
+                "--seconds" => options with { Seconds = ParsePositive(name, Value(), t => float.Parse(t, NumberStyles.Float, CultureInfo.InvariantCulture)) },
+                "--frames" => options with { Frames = ParsePositive(name, Value(), t => long.Parse(t, NumberStyles.Integer, CultureInfo.InvariantCulture)) },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--screenshot-after-frames" => options with { ScreenshotAfterFrames = ParsePositive(name, Value(), t => long.Parse(t, NumberStyles.Integer, CultureInfo.InvariantCulture)) },
+                "--screenshot-after-log" => options with { ScreenshotAfterLog = Value() },
+                "--data" => options with { DataFolder = Value() },
+                "--device" => options with { Device = KnownDevice(Value()) },
+                "--scene" => options with { Scene = Value() },
+                "--help" or "-h" => options with { ShowHelp = true },
+                _ => throw new FormatException($"unknown option '{name}'"),
+            };
+        }
+
+        if ((options.ScreenshotAfterLog != null || args.Contains("--screenshot-after-frames")) && options.ScreenshotPath == null)
+        {
+            throw new FormatException("--screenshot-after-frames and --screenshot-after-log need --screenshot");
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            throw new FormatException("--screenshot needs the window (drop --headless)");
+        }
+
+        return options;
+    }
+
+    private static string KnownDevice(string name)
+    {
+        try
+        {
+            return DeviceProfiles.Get(name).Name;
+        }
+        catch (ArgumentException)
+        {
+            throw new FormatException($"--device: unknown profile '{name}'; known: {string.Join(", ", DeviceProfiles.Names)}");
+        }
+    }
+
+    private static T ParsePositive<T>(string name, string text, Func<string, T> parse)
+        where T : System.Numerics.INumber<T>
+    {
+        T value;
+        try
+        {
+            value = parse(text);
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            throw new FormatException($"{name} expects a number, got '{text}'");
+        }
+
+        if (!T.IsFinite(value) || value <= T.Zero)
+        {
+            throw new FormatException($"{name} must be more than 0, got '{text}'");
+        }
+
+        return value;
+    }
+}

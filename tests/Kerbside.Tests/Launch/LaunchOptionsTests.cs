@@ -1,0 +1,58 @@
+using Kerbside.Launch;
+
+namespace Kerbside.Tests.Launch;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_with_its_value()
+    {
+        var options = LaunchOptions.Parse([
+            "--seconds", "2.5", "--frames", "40", "--screenshot", "out.png", "--screenshot-after-log", "tapped 1",
+            "--data", "/tmp/d", "--device", " iPhone ", "--scene", "Menu",
+        ]);
+
+        Assert.Equal(
+            new LaunchOptions
+            {
+                Seconds = 2.5f,
+                Frames = 40,
+                ScreenshotPath = "out.png",
+                ScreenshotAfterLog = "tapped 1",
+                DataFolder = "/tmp/d",
+                Device = "iphone",
+                Scene = "Menu",
+            },
+            options);
+    }
+
+    [Fact]
+    public void No_options_mean_a_window_that_runs_until_closed()
+    {
+        var options = LaunchOptions.Parse([]);
+        Assert.False(options.Headless);
+        Assert.Null(options.Seconds);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Equal(LaunchOptions.DefaultScreenshotFrame, options.ScreenshotAfterFrames);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--seconds needs a value", "--seconds")]
+    [InlineData("--data needs a value", "--data", "--headless")]
+    [InlineData("--seconds expects a number, got 'soon'", "--seconds", "soon")]
+    [InlineData("--seconds must be more than 0, got '0'", "--seconds", "0")]
+    [InlineData("--seconds must be more than 0, got 'NaN'", "--seconds", "NaN")]
+    [InlineData("--frames expects a number, got '1.5'", "--frames", "1.5")]
+    [InlineData("--frames must be more than 0, got '-3'", "--frames", "-3")]
+    [InlineData("--device: unknown profile 'nokia'", "--device", "nokia")]
+    [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
+    [InlineData("need --screenshot", "--screenshot-after-log", "tapped")]
+    [InlineData("need --screenshot", "--screenshot-after-frames", "30")]
+    public void Bad_options_are_refused_naming_the_problem(string expected, params string[] args)
+    {
+        var error = Assert.Throws<FormatException>(() => LaunchOptions.Parse(args));
+        Assert.Contains(expected, error.Message);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kerbside.Launch;
+using Kerbside.Sample;
+using Xunit.Abstractions;
+
+namespace Kerbside.WindowTests;
+
+/// <summary>
+/// Opens the real app in a window (under a private Xvfb when there is no desktop), clicks its sample button
+/// with real X input, and checks the tap arrived, the screenshot shows a picture and the window closed cleanly.
+/// </summary>
+public class WindowSmokeTest(ITestOutputHelper output)
+{
+    /// <summary>The app is killed if it runs longer than this.</summary>
+    private static readonly TimeSpan AppLimit = TimeSpan.FromSeconds(60);
+
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(30);
+
+    [SkippableFact]
+    public void The_app_opens_takes_a_real_click_and_saves_a_picture_that_is_not_blank()
+    {
+        string? xdotool = Tools.Find("xdotool");
+        Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
+        using var display = XvfbDisplay.Acquire(out string reason);
+        Skip.If(display == null, reason);
+
+        string work = Path.Combine(Path.GetTempPath(), "kerbside-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        string screenshot = Path.Combine(work, "sample.png");
+        string firstTap = TapCounter.TapLinePrefix + "1";
+        var clock = Stopwatch.StartNew();
+
+        // Step 1: start the app; it exits by itself a few frames after the first tap, with the screenshot saved,
+        // or on its own after 45 s of game time if the click never comes.
+        using var app = new AppProcess(
+            typeof(AppLauncher).Assembly.Location,
+            ["--screenshot", screenshot, "--screenshot-after-log", firstTap, "--seconds", "45", "--data", Path.Combine(work, "data")],
+            display!.Name);
+        try
+        {
+            // Step 2: the scene's first frame says where the button is.
+            string? position = app.WaitForLine(TapCounter.PositionLinePrefix, StepLimit);
+            Assert.True(position != null, $"the app never reported its button:\n{app.Transcript}");
+            var (x, y) = ParsePosition(position!);
+
+            // Step 3: find the app's window and click the button; the press is held over a few frames
+            // because the window reads the mouse once per frame.
+            string window = FindWindow(xdotool!, display.Name, app.Id);
+            var click = Tools.Run(
+                xdotool!,
+                ["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+                 "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1"],
+                display.Name,
+                StepLimit);
+            Assert.True(click.ExitCode == 0, $"xdotool click failed: {click.Output}");
+
+            // Step 4: the tap is logged, the screenshot is saved and the app closes its window and exits.
+            int? exitCode = app.WaitForExit(AppLimit - clock.Elapsed);
+            output.WriteLine($"window test took {clock.Elapsed.TotalSeconds:0.0} s");
+            Assert.True(exitCode != null, "the app was still running after 60 s and was killed");
+            Assert.True(app.Lines.Any(l => l.EndsWith(firstTap, StringComparison.Ordinal)), "the click never reached the button");
+            Assert.DoesNotContain(app.Lines, l => l.EndsWith(TapCounter.TapLinePrefix + "2", StringComparison.Ordinal));
+            Assert.Equal(0, exitCode);
+            Assert.Contains(app.Lines, l => l.Contains("window closed after", StringComparison.Ordinal));
+            Assert.Contains(firstTap, File.ReadAllText(Path.Combine(work, "data", "kerbside.log")));
+
+            // Step 5: the picture is the window's size and shows a scene, not one flat colour.
+            Assert.True(File.Exists(screenshot), "no screenshot was written");
+            var picture = PictureCheck.Of(screenshot);
+            output.WriteLine($"screenshot {screenshot}: {picture}");
+            Assert.Equal((540, 960), (picture.Width, picture.Height));
+            Assert.True(picture.DistinctColors > 64, $"only {picture.DistinctColors} colours: the picture looks blank");
+            Assert.True(picture.BrightnessDeviation > 10, $"brightness barely varies ({picture.BrightnessDeviation:0.0}): the picture looks blank");
+        }
+        finally
+        {
+            output.WriteLine(app.Transcript);
+        }
+    }
+
+    private static (int X, int Y) ParsePosition(string line)
+    {
+        string[] parts = line[(line.IndexOf(TapCounter.PositionLinePrefix, StringComparison.Ordinal) + TapCounter.PositionLinePrefix.Length)..].Split(',');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The id of the app's visible window: by its process id, else by its title.</summary>
+    private static string FindWindow(string xdotool, string display, int pid)
+    {
+        var deadline = DateTime.UtcNow + StepLimit;
+        string last = "";
+        while (DateTime.UtcNow < deadline)
+        {
+            foreach (string[] query in new[] { new[] { "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture) }, new[] { "search", "--onlyvisible", "--name", "^Kerbside$" } })
+            {
+                var found = Tools.Run(xdotool, query, display, TimeSpan.FromSeconds(5));
+                string? id = found.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(l => l.All(char.IsDigit));
+                if (found.ExitCode == 0 && id != null)
+                {
+                    return id;
+                }
+
+                last = found.Output;
+            }
+
+            Thread.Sleep(200);
+        }
+
+        throw new Xunit.Sdk.XunitException($"the app's window was not found: {last}");
+    }
+}
