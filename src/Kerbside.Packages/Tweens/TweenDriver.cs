@@ -1,0 +1,36 @@
+using Kerbside.Engine.Core;
+
+namespace Kerbside.Packages.Tweens;
+
+/// <summary>Advances the tweens of its object every frame; added on demand by <see cref="Tweens"/>.</summary>
+public sealed class TweenDriver : Component
+{
+    [DoNotClone]
+    private List<Tween> _tweens = new();
+
+    /// <summary>The driver of <paramref name="target"/>, added when missing.</summary>
+    public static TweenDriver On(SceneObject target) => target.GetComponent<TweenDriver>() ?? target.AddComponent<TweenDriver>();
+
+    internal Tween Add(Tween tween)
+    {
+        _tweens ??= new List<Tween>();
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_tweens == null || _tweens.Count == 0)
+        {
+            return;
+        }
+
+        float dt = Host.Clock.DeltaTime;
+        foreach (var tween in _tweens.ToArray())
+        {
+            tween.Advance(dt);
+        }
+
+        _tweens.RemoveAll(t => t.IsComplete);
+    }
+}
