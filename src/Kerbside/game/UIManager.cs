@@ -1,0 +1,111 @@
+using System.Numerics;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.UI;
+using Kerbside.Packages.Easing;
+using Kerbside.Packages.Tweens;
+
+namespace Kerbside.Game;
+
+/// <summary>
+/// The flying coin: a coin picture starts over the picked-up coin on the screen, flies to the coin counter, rings,
+/// adds one coin to the level's count and makes the counter's icon punch.
+/// </summary>
+public sealed class UIManager : Component
+{
+    /// <summary>The camera that sees the coins; the main camera when not set.</summary>
+    public Camera? targetCamera;
+
+    /// <summary>The canvas transform the flying coin is created under.</summary>
+    public Transform? targetCanvas;
+
+    /// <summary>The counter's icon, punched when a coin arrives.</summary>
+    public RectTransform? coinsIcon;
+
+    /// <summary>Where the coin flies to (its centre).</summary>
+    public RectTransform? parentCoins;
+
+    /// <summary>Template of the flying coin: a rectangle with a picture and an audio source.</summary>
+    public SceneObject? coinAnimatedTemplate;
+
+    /// <summary>Seconds of flight.</summary>
+    public float animatorDuration = 1.5f;
+
+    /// <summary>Easing of the flight.</summary>
+    public Ease animationEase = Ease.InQuad;
+
+    /// <summary>The icon's scale at rest.</summary>
+    public Vector3 oldScale = Vector3.One;
+
+    /// <summary>Starts the flight of one coin from <paramref name="coinObject"/>; the coin counts when it lands.</summary>
+    public void CollectCoins(SceneObject coinObject)
+    {
+        if (!IsActiveAndEnabled || targetCamera == null || coinAnimatedTemplate == null || targetCanvas == null
+            || coinObject.IsDestroyed)
+        {
+            // Nothing to draw the flight with: the coin still counts, at the time it would have landed.
+            CallLater(animatorDuration, AddCoin);
+            return;
+        }
+
+        var flying = World.Instantiate(coinAnimatedTemplate, parent: targetCanvas.SceneObject);
+        var rect = flying.GetComponent<RectTransform>();
+        if (rect == null)
+        {
+            World.Destroy(flying);
+            CallLater(animatorDuration, AddCoin);
+            return;
+        }
+
+        var screen = targetCamera.WorldToScreenPoint(coinObject.Transform.Position);
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), keepScreenPosition: false);
+        rect.MovePivotToScreenPoint(new Vector2(screen.X, screen.Y));
+        if (parentCoins != null)
+        {
+            rect.SetParent(parentCoins.Transform, keepScreenPosition: true);
+        }
+
+        Tweens.AnchoredPosition(rect, Vector2.Zero, animatorDuration, animationEase).OnComplete(() => Land(flying));
+    }
+
+    protected override void OnFirstFrame()
+    {
+        oldScale = coinsIcon?.Transform.LocalScale ?? oldScale;
+        targetCamera ??= Camera.Main(World);
+        if (targetCamera == null)
+        {
+            Host.Log.Warning("No camera found the '" + GetType().Name + "'compunent is now disable.");
+            Enabled = false;
+        }
+    }
+
+    private void Land(SceneObject flying)
+    {
+        flying.GetComponent<AudioSource>()?.Play();
+        var image = flying.GetComponent<UiImage>();
+        if (image != null)
+        {
+            image.Enabled = false;
+        }
+
+        World.Destroy(flying, 0.5f);
+        AddCoin();
+    }
+
+    private void AddCoin()
+    {
+        if (GameManager.instance is { } manager)
+        {
+            manager.TotalCoins += 1;
+        }
+
+        if (coinsIcon == null || coinsIcon.Destroyed)
+        {
+            return;
+        }
+
+        var icon = coinsIcon.Transform;
+        Tweens.PunchScale(icon, new Vector3(0.2f, 0.2f, 0f), 0.1f, 10, 1f).OnComplete(() => icon.LocalScale = oldScale);
+    }
+}

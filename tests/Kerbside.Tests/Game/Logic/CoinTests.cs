@@ -1,0 +1,104 @@
+using System.Numerics;
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.UI;
+using Kerbside.Game;
+using static Kerbside.Tests.Game.Logic.LevelLayouts;
+
+namespace Kerbside.Tests.Game.Logic;
+
+[Collection("SharedInstances")]
+public sealed class CoinTests
+{
+    private const int SavedCoins = 7;
+
+    [Fact]
+    public void A_coin_is_collected_once_flies_to_the_counter_and_is_saved_with_the_win()
+    {
+        using var rig = Rig(level => OneCar(level.Coin(new Vector3(0f, 0f, -3f))));
+        var coin = rig.Host.World.Find("Coin")!;
+        var collider = coin.GetComponent<SphereCollider>()!;
+
+        DrawRedToPark(rig);
+        double picked = rig.RunUntil(() => !collider.Enabled, 5f, "the pickup");
+
+        Assert.True(coin.Transform.Find("Partical")!.SceneObject.ActiveSelf);
+        Assert.False(coin.Transform.Find("Body")!.SceneObject.ActiveSelf);
+        Assert.Equal(1, rig.Played(GameRig.PickupSound));
+        Assert.Equal(1, rig.FlyingCoins);
+        Assert.Equal(SavedCoins, rig.Manager.TotalCoins);
+
+        double gone = rig.RunUntil(() => coin.IsDestroyed, 1f, "the coin goes away");
+        Assert.InRange(gone - picked, 0.45, 0.55);
+        double landed = rig.RunUntil(() => rig.Manager.TotalCoins == SavedCoins + 1, 2f, "the flight ends");
+        Assert.InRange(landed - picked, 1.45, 1.55);
+        Assert.Equal(1, rig.Played(GameRig.LandingSound));
+
+        rig.RunUntil(() => rig.Drawer.CarParked == 1, 8f, "the car parks");
+        Assert.Equal(SavedCoins + 1, CacheUtil.GetCoins());
+        Assert.Equal(SavedCoins + 1, rig.Manager.TotalCoins);
+        Assert.Equal(1, rig.Played(GameRig.PickupSound));
+        Assert.Equal("8", rig.Manager.CoinsText!.Text);
+    }
+
+    [Fact]
+    public void Two_coins_in_flight_add_one_each_at_the_end_of_their_own_flight()
+    {
+        using var rig = Rig(level => OneCar(level.Coin(new Vector3(0f, 0f, -3f), "Coin A").Coin(new Vector3(0f, 0f, -1.5f), "Coin B")));
+        var icon = rig.CoinsIcon.Transform;
+        var rest = icon.LocalScale;
+
+        DrawRedToPark(rig);
+        rig.RunUntil(() => rig.FlyingCoins == 2, 5f, "both coins in the air");
+        Assert.Equal(SavedCoins, rig.Manager.TotalCoins);
+
+        rig.RunUntil(() => rig.Manager.TotalCoins == SavedCoins + 1, 2f, "the first lands");
+        Assert.Equal(1, rig.Played(GameRig.LandingSound));
+        rig.Host.Step();
+        Assert.NotEqual(rest, icon.LocalScale);
+        rig.RunUntil(() => rig.Manager.TotalCoins == SavedCoins + 2, 2f, "the second lands");
+        Assert.Equal(2, rig.Played(GameRig.LandingSound));
+
+        rig.RunUntil(() => rig.FlyingCoins == 0, 1f, "both flying coins are gone");
+        rig.Host.RunSeconds(0.2f);
+        Assert.Equal(rest, icon.LocalScale);
+    }
+
+    [Fact]
+    public void A_flying_coin_starts_over_the_coin_and_lands_on_the_counter()
+    {
+        using var rig = Rig(level => OneCar(level.Coin(new Vector3(2f, 0f, -3f))));
+        var coinScreen = rig.Screen(new Vector3(2f, 0f, -3f));
+        rig.Host.Step();
+        var effects = rig.Host.World.FindObjectOfType<UIManager>()!;
+
+        effects.CollectCoins(rig.Host.World.Find("Coin")!);
+        var flying = rig.Host.World.Objects.Single(o => o.Name == "FlyingCoin" && o.IsLive).GetComponent<RectTransform>()!;
+        Assert.Equal(rig.CoinsIcon.Transform, flying.Transform.Parent);
+        Assert.Equal(coinScreen.X, flying.PivotScreenPoint.X, 1);
+        Assert.Equal(coinScreen.Y, flying.PivotScreenPoint.Y, 1);
+
+        rig.RunUntil(() => rig.Manager.TotalCoins == SavedCoins + 1, 2f, "the landing");
+        Assert.Equal(rig.CoinsIcon.PivotScreenPoint.X, flying.PivotScreenPoint.X, 1);
+        Assert.Equal(rig.CoinsIcon.PivotScreenPoint.Y, flying.PivotScreenPoint.Y, 1);
+        Assert.False(flying.GetComponent<UiImage>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_coins_of_a_lost_level_are_not_saved()
+    {
+        using var rig = Rig(level => OneCar(level.Coin(new Vector3(0f, 0f, -4f)).Trap(new Vector3(0f, 0f, 1f))));
+
+        DrawRedToPark(rig);
+        rig.RunUntil(() => rig.Manager.isGameEnd, 8f, "the crash");
+        rig.RunUntil(() => rig.Manager.TotalCoins == SavedCoins + 1, 2f, "the coin lands");
+        rig.RunUntil(() => rig.Host.Scenes.LoadCount == 2, 5f, "the reload");
+        rig.Host.Step(2);
+
+        Assert.Equal(SavedCoins, CacheUtil.GetCoins());
+        Assert.Equal(SavedCoins, rig.Manager.TotalCoins);
+        Assert.Equal(0, rig.Manager.Level);
+    }
+
+    private static GameRig Rig(Action<LevelBuilder> level) =>
+        GameRig.Create(new[] { level }, host => host.Prefs.SetInt("Coins", SavedCoins)).Start();
+}
