@@ -1,0 +1,41 @@
+namespace Kerbside.Backend.Hosting;
+
+/// <summary>Where the backend listens, where it keeps what it records and where its documents and pictures are.</summary>
+public sealed record BackendOptions
+{
+    /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Folder of the recorded hits and install reports (backend.db).</summary>
+    public string DataFolder { get; init; } = DefaultDataFolder();
+
+    /// <summary>Folder of the configuration documents, one "&lt;package&gt;.txt" per app.</summary>
+    public string ConfigsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "backend", "configs");
+
+    /// <summary>Folder of the house-ad pictures, served under /houseads/.</summary>
+    public string PicturesFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "backend", "pictures");
+
+    /// <summary>Whether the web server writes its own log lines to the console (off when embedded in the app).</summary>
+    public bool LogToConsole { get; init; }
+
+    /// <summary>Install-report app ids accepted besides those named by "FB_APP_ID" in the documents.</summary>
+    public IReadOnlyCollection<string> ExtraAppIds { get; init; } = Array.Empty<string>();
+
+    /// <summary>The clock that stamps recorded data (tests pass a fixed one).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>$XDG_DATA_HOME/kerbside-backend, else ~/.local/share/kerbside-backend, else a temp folder.</summary>
+    public static string DefaultDataFolder()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "kerbside-backend");
+        }
+
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 0
+            ? Path.Combine(home, ".local", "share", "kerbside-backend")
+            : Path.Combine(Path.GetTempPath(), "kerbside-backend");
+    }
+}

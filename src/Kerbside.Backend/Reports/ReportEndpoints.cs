@@ -1,0 +1,43 @@
+using Kerbside.Backend.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Kerbside.Backend.Reports;
+
+/// <summary>The report page at "/" and the recorded data as JSON under "/api/".</summary>
+internal static class ReportEndpoints
+{
+    /// <summary>Days shown in the per-day charts.</summary>
+    public const int ChartDays = 10;
+
+    /// <summary>Hits listed under the charts.</summary>
+    public const int LatestHitCount = 12;
+
+    public static void Map(WebApplication app, BackendStore store, TimeProvider clock)
+    {
+        app.MapGet("/", () =>
+        {
+            var now = clock.GetUtcNow();
+            var summary = ReportSummary.From(store, DateOnly.FromDateTime(now.UtcDateTime), ChartDays);
+            return Results.Content(ReportPage.Render(summary, store.LatestHits(LatestHitCount), now), "text/html; charset=utf-8");
+        });
+        app.MapGet("/api/summary", () =>
+        {
+            var now = clock.GetUtcNow();
+            return Results.Json(ReportSummary.From(store, DateOnly.FromDateTime(now.UtcDateTime), ChartDays));
+        });
+        app.MapGet("/api/hits", () => Results.Json(store.Hits().Select(h => new
+        {
+            h.Id,
+            h.ReceivedUtc,
+            Fields = h.Fields.Select(f => new[] { f.Key, f.Value }),
+        })));
+        app.MapGet("/api/installs", () => Results.Json(store.Installs().Select(i => new
+        {
+            i.Id,
+            i.ReceivedUtc,
+            i.AppId,
+            Fields = i.Fields.Select(f => new[] { f.Key, f.Value }),
+        })));
+    }
+}

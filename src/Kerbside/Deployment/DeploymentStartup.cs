@@ -1,0 +1,65 @@
+namespace Kerbside.Deployment;
+
+/// <summary>
+/// Decides, before the first scene starts, whether the app runs its own stand-in servers: it does when the
+/// settings leave the servers to it ("backend": "embedded" and "{backend}" in the addresses) and not when they
+/// name every server.
+/// </summary>
+public static class DeploymentStartup
+{
+    /// <summary>The setting that says who provides the servers.</summary>
+    public const string BackendKey = "backend";
+
+    /// <summary>Its value for the servers started inside the app.</summary>
+    public const string EmbeddedValue = "embedded";
+
+    /// <summary>
+    /// Embedded when "backend" is "embedded" (the default) and some value holds "{backend}"; named servers when no
+    /// value does. A "{backend}" address with any other "backend" value is a contradiction and an error, so a
+    /// deployment meant for real servers never starts against loopback stand-ins by mistake.
+    /// </summary>
+    /// <exception cref="FormatException">"{backend}" is used but "backend" is not "embedded".</exception>
+    public static BackendChoice Resolve(IReadOnlyDictionary<string, string> settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        string backend = settings.TryGetValue(BackendKey, out var value) ? value.Trim() : EmbeddedValue;
+        var placeholders = settings
+            .Where(kv => kv.Key != BackendKey && kv.Value.Contains(DeploymentSettings.BackendPlaceholder, StringComparison.Ordinal))
+            .Select(kv => kv.Key)
+            .OrderBy(k => k, StringComparer.Ordinal)
+            .ToList();
+        if (placeholders.Count == 0)
+        {
+            return BackendChoice.NamedServers;
+        }
+
+        if (!string.Equals(backend, EmbeddedValue, StringComparison.OrdinalIgnoreCase))
+        {
+            throw new FormatException(
+                $"{string.Join(", ", placeholders)} use {DeploymentSettings.BackendPlaceholder} but \"{BackendKey}\" is \"{backend}\": " +
+                $"name the servers, or set \"{BackendKey}\" to \"{EmbeddedValue}\"");
+        }
+
+        return BackendChoice.Embedded;
+    }
+
+    /// <summary>
+    /// Resolves the settings and, when they leave the servers to the app, starts them (recording into
+    /// <paramref name="backendDataFolder"/>) and fills in their address.
+    /// </summary>
+    public static async Task<DeploymentRun> StartAsync(IReadOnlyDictionary<string, string> settings, string backendDataFolder, CancellationToken cancel = default)
+    {
+        var choice = Resolve(settings);
+        if (choice == BackendChoice.NamedServers)
+        {
+            return new DeploymentRun(choice, settings, null);
+        }
+
+        var backend = await EmbeddedBackend.StartAsync(backendDataFolder, cancel);
+        return new DeploymentRun(choice, DeploymentSettingsLoader.ResolveBackend(settings, backend.BaseAddress), backend);
+    }
+
+    /// <summary><see cref="StartAsync"/> for a caller without async (the program's start).</summary>
+    public static DeploymentRun Start(IReadOnlyDictionary<string, string> settings, string backendDataFolder) =>
+        StartAsync(settings, backendDataFolder).GetAwaiter().GetResult();
+}
