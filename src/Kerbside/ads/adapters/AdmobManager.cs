@@ -1,0 +1,61 @@
+namespace Kerbside.Ads.Adapters;
+
+/// <summary>
+/// The AdMob adapter: banner, interstitial and rewarded video of one AdMob settings entry, each loading by itself
+/// from construction on. Ad units come from the entry's banner, interstitial and rewarded slots; a blank one or
+/// "disable" switches that format off.
+/// </summary>
+public sealed class AdmobManager : IAdsManager
+{
+    /// <summary>The identifier text that switches a format off.</summary>
+    public const string Disabled = "disable";
+
+    internal readonly AdmobBaner banner;
+    internal readonly AdmobInter inter;
+    internal readonly AdmobReward reward;
+    internal readonly int weight;
+
+    /// <summary>Builds the three formats from <paramref name="setting"/> and starts loading them.</summary>
+    public AdmobManager(AdvertiserSettings setting)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        var host = AdsHost.Require();
+        banner = new AdmobBaner(host);
+        inter = new AdmobInter(host);
+        reward = new AdmobReward(host);
+        weight = setting.weight;
+        banner.Create(setting.Data(InfoAdsType.BannerId), StorePref.BanerPosition);
+        inter.Create(setting.Data(InfoAdsType.InterId));
+        reward.Create(setting.Data(InfoAdsType.RewardId));
+    }
+
+    /// <inheritdoc/>
+    public bool BannerLoaded() => banner.BannerLoaded();
+
+    /// <inheritdoc/>
+    public bool InterLoaded() => inter.InterLoaded();
+
+    /// <inheritdoc/>
+    public bool RewardLoaded() => reward.RewardLoaded();
+
+    /// <inheritdoc/>
+    public bool ShowBanner() => banner.ShowBanner();
+
+    /// <inheritdoc/>
+    public void HideBanner() => banner.HideBanner();
+
+    /// <inheritdoc/>
+    public bool ShowInter(AdsEventHandler? callback) => inter.ShowInter(callback);
+
+    /// <inheritdoc/>
+    public bool ShowReward(AdsEventHandler? callback, RewardEventHandler? rewardCallback) => reward.ShowReward(callback, rewardCallback);
+
+    /// <inheritdoc/>
+    public AdvertiserType IsAdsType() => AdvertiserType.Admob;
+
+    /// <inheritdoc/>
+    public int Weight() => weight;
+
+    /// <summary>True for an identifier that switches a format off: empty, or "disable".</summary>
+    internal static bool IsBlank(string? id) => string.IsNullOrEmpty(id) || id == Disabled;
+}

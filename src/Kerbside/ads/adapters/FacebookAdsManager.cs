@@ -1,0 +1,78 @@
+using Kerbside.Engine.Core;
+using Kerbside.Log;
+using Kerbside.Vendors.AudienceNetwork;
+
+namespace Kerbside.Ads.Adapters;
+
+/// <summary>
+/// The Audience Network adapter: banner, interstitial and rewarded video of one Facebook settings entry, every ad
+/// object registered with the advertising client's scene object. Placements come from the entry's banner,
+/// interstitial and rewarded slots (blank or "disable": that format off); slot 3 may name a test device.
+/// </summary>
+public sealed class FacebookAdsManager : IAdsManager
+{
+    internal readonly FacebookBaner banner;
+    internal readonly FacebookInter inter;
+    internal readonly FacebookReward reward;
+    internal readonly int weight;
+
+    /// <summary>
+    /// Builds the formats on <paramref name="gameObject"/> from <paramref name="setting"/> and starts loading them;
+    /// without a scene object nothing loads and the adapter serves nothing.
+    /// </summary>
+    public FacebookAdsManager(SceneObject? gameObject, AdvertiserSettings setting)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        var host = AdsHost.Require();
+        banner = new FacebookBaner(host, gameObject);
+        inter = new FacebookInter(host, gameObject);
+        reward = new FacebookReward(host, gameObject);
+        if (gameObject == null)
+        {
+            return;
+        }
+
+        weight = setting.weight;
+        AudienceNetworkAds.Initialize(host);
+        string testDevice = setting.Data(InfoAdsType.TestDeviceId).Trim();
+        if (!IsBlank(testDevice))
+        {
+            LogUtils.LogWarning("FacebookAdsManager Added Test Device: " + testDevice);
+            AudienceNetworkAds.AddTestDevice(host, testDevice);
+        }
+
+        banner.Create(setting.Data(InfoAdsType.BannerId), StorePref.BanerPosition);
+        inter.Create(setting.Data(InfoAdsType.InterId));
+        reward.Create(setting.Data(InfoAdsType.RewardId));
+    }
+
+    /// <inheritdoc/>
+    public bool BannerLoaded() => banner.BannerLoaded();
+
+    /// <inheritdoc/>
+    public bool InterLoaded() => inter.InterLoaded();
+
+    /// <inheritdoc/>
+    public bool RewardLoaded() => reward.RewardLoaded();
+
+    /// <inheritdoc/>
+    public bool ShowBanner() => banner.ShowBanner();
+
+    /// <inheritdoc/>
+    public void HideBanner() => banner.HideBanner();
+
+    /// <inheritdoc/>
+    public bool ShowInter(AdsEventHandler? callback) => inter.ShowInter(callback);
+
+    /// <inheritdoc/>
+    public bool ShowReward(AdsEventHandler? callback, RewardEventHandler? rewardCallback) => reward.ShowReward(callback, rewardCallback);
+
+    /// <inheritdoc/>
+    public AdvertiserType IsAdsType() => AdvertiserType.Facebook;
+
+    /// <inheritdoc/>
+    public int Weight() => weight;
+
+    /// <summary>True for an identifier that switches a format off: empty, or "disable".</summary>
+    internal static bool IsBlank(string? id) => string.IsNullOrEmpty(id) || id == AdmobManager.Disabled;
+}

@@ -1,0 +1,144 @@
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+using Kerbside.Log;
+using Kerbside.Vendors.AudienceNetwork;
+
+namespace Kerbside.Ads.Adapters;
+
+/// <summary>
+/// The Audience Network rewarded video of a <see cref="FacebookAdsManager"/>. A failed load is not retried; a reward
+/// the server did not validate is, up to <see cref="StorePref.MaxRetryAds"/> times in a row. Every close of a shown
+/// video grants the reward, then reports the close; the video is disposed of and a fresh one requested.
+/// </summary>
+public sealed class FacebookReward
+{
+    private readonly EngineHost host;
+
+    internal FacebookReward(EngineHost host, SceneObject? gameObject)
+    {
+        this.host = host;
+        this.gameObject = gameObject;
+    }
+
+    /// <summary>The library's current rewarded video, or null.</summary>
+    internal RewardedVideoAd? rewardedVideoAd;
+
+    /// <summary>The rewarded placement.</summary>
+    internal string REWARD_ID = "";
+
+    /// <summary>The scene object every video is registered with.</summary>
+    internal readonly SceneObject? gameObject;
+
+    /// <summary>A video has been received and not shown yet.</summary>
+    internal bool isLoaded;
+
+    /// <summary>The shown video was closed.</summary>
+    internal bool didClose;
+
+    /// <summary>The close callback of the shown video.</summary>
+    internal AdsEventHandler? adsEventHandler;
+
+    /// <summary>The reward callback of the shown video.</summary>
+    internal RewardEventHandler? rewardEventHandler;
+
+    /// <summary>Rewards not validated in a row.</summary>
+    internal int currentRetry;
+
+    /// <summary>A video exists and has been received.</summary>
+    public bool RewardLoaded() => rewardedVideoAd != null && isLoaded;
+
+    /// <summary>Remembers the placement and requests the first video.</summary>
+    internal void Create(string id)
+    {
+        REWARD_ID = id;
+        LogUtils.Log("FacebookReward Id: " + id);
+        LoadRewardedVideo();
+    }
+
+    /// <summary>Makes a new rewarded video for the placement, registers it and loads it.</summary>
+    internal void LoadRewardedVideo()
+    {
+        if (FacebookAdsManager.IsBlank(REWARD_ID) || gameObject == null)
+        {
+            LogUtils.LogError("FacebookReward REWARD_ID is blank.");
+            return;
+        }
+
+        // The one replaced is spent; one still on screen (a reward the server refused) keeps reporting until it closes.
+        if (rewardedVideoAd is { Display: null } previous)
+        {
+            previous.Dispose();
+        }
+
+        var ad = new RewardedVideoAd(host, REWARD_ID);
+        rewardedVideoAd = ad;
+        ad.Register(gameObject);
+        ad.OnLoaded = () =>
+        {
+            isLoaded = true;
+            didClose = false;
+            currentRetry = 0;
+            LogUtils.LogWarning("FacebookRewardVideo loaded and is " + (ad.IsValid() ? "valid" : "invalid") + ". Click show to present!");
+        };
+        ad.OnFailed = error => LogUtils.LogError("FacebookRewardVideo ad failed to load with error: " + error);
+        ad.OnImpression = () => LogUtils.Log("FacebookRewardVideo ad logged impression.");
+        ad.OnClick = () => LogUtils.Log("FacebookRewardVideo ad clicked.");
+        ad.OnServerFailed = OnServerFailed;
+        ad.OnServerSuccess = () => LogUtils.Log("FacebookRewardVideo ad validated by server");
+        ad.OnClosed = OnClosed;
+        ad.OnActivityDestroyed = () =>
+        {
+            if (!didClose)
+            {
+                LogUtils.Log("FacebookRewardVideo activity destroyed without being closed first.");
+            }
+        };
+        ad.LoadAd();
+    }
+
+    /// <summary>Shows the loaded video and keeps both callbacks; when none is loaded both are told of failure at once.</summary>
+    public bool ShowReward(AdsEventHandler? callback, RewardEventHandler? rewardCallback)
+    {
+        if (RewardLoaded())
+        {
+            LogUtils.Log("FacebookReward is showing.");
+            adsEventHandler = callback;
+            rewardEventHandler = rewardCallback;
+            rewardedVideoAd!.Show();
+            isLoaded = false;
+            return true;
+        }
+
+        LogUtils.LogError("FacebookReward not loaded. Click load to request an ad.");
+        callback?.Invoke(false);
+        rewardCallback?.Invoke(false, "", 0);
+        return false;
+    }
+
+    private void OnServerFailed()
+    {
+        if (currentRetry < StorePref.MaxRetryAds)
+        {
+            currentRetry += 1;
+            LogUtils.LogError("FacebookRewardVideo Failed->Retry " + currentRetry);
+            LoadRewardedVideo();
+            return;
+        }
+
+        LogUtils.LogError("FacebookRewardVideo ad not validated, or no response from server");
+    }
+
+    private void OnClosed()
+    {
+        LogUtils.Log("FacebookRewardVideo ad did close.");
+        didClose = true;
+        rewardedVideoAd?.Dispose();
+        var reward = rewardEventHandler;
+        rewardEventHandler = null;
+        reward?.Invoke(true, "", 0);
+        var callback = adsEventHandler;
+        adsEventHandler = null;
+        callback?.Invoke(true);
+        LoadRewardedVideo();
+    }
+}
