@@ -1,3 +1,4 @@
+using Kerbside.Deployment;
 using Kerbside.Launch;
 
 LaunchOptions options;
@@ -18,13 +19,35 @@ if (options.ShowHelp)
     return 0;
 }
 
+DeploymentRun deployment;
 try
 {
-    return AppLauncher.Run(options);
+    var settings = DeploymentSettingsLoader.Load(
+        Path.Combine(AppContext.BaseDirectory, "resources", "settings.json"),
+        Environment.GetEnvironmentVariables(),
+        options.SetOptions);
+    string dataFolder = AppLauncher.DataFolder(options, DeploymentSettings.From(settings));
+
+    // With no servers named, the maker's servers are stood in on loopback for this run.
+    deployment = DeploymentStartup.Start(settings, Path.Combine(dataFolder, "backend"));
 }
-catch (InvalidOperationException e)
+catch (FormatException e)
 {
-    // No display, or a service that could not start: say why instead of a stack dump.
     Console.Error.WriteLine($"Kerbside: {e.Message}");
-    return 1;
+    return 2;
+}
+
+// The backend stays up until the app has quit, so the report sent while quitting still arrives.
+using (deployment)
+{
+    try
+    {
+        return AppLauncher.Run(options, deployment.Settings);
+    }
+    catch (InvalidOperationException e)
+    {
+        // No display, or a service that could not start: say why instead of a stack dump.
+        Console.Error.WriteLine($"Kerbside: {e.Message}");
+        return 1;
+    }
 }

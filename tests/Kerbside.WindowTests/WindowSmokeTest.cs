@@ -35,7 +35,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
         // or on its own after 45 s of game time if the click never comes.
         using var app = new AppProcess(
             typeof(AppLauncher).Assembly.Location,
-            ["--screenshot", screenshot, "--screenshot-after-log", firstTap, "--seconds", "45", "--data", Path.Combine(work, "data")],
+            ["--scene", "Sample", "--screenshot", screenshot, "--screenshot-after-log", firstTap, "--seconds", "45", "--data", Path.Combine(work, "data")],
             display!.Name);
         try
         {

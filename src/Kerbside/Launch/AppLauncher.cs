@@ -1,6 +1,6 @@
+using Kerbside.Deployment;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Raylib.Hosting;
-using Kerbside.Sample;
 
 namespace Kerbside.Launch;
 
@@ -14,21 +14,35 @@ public static class AppLauncher
     private static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(2);
 
     /// <summary>Runs the app; returns the process exit code.</summary>
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, IReadOnlyDictionary<string, string> settings)
     {
+        var deployment = DeploymentSettings.From(settings);
         var hostOptions = new HostOptions
         {
-            DataFolder = options.DataFolder ?? HostOptions.DefaultDataFolder(),
-            DeviceProfile = options.Device ?? "android",
+            DataFolder = DataFolder(options, deployment),
+            DeviceProfile = options.Device ?? deployment.DeviceProfile,
+            App = deployment.ToAppFacts(),
+            Settings = settings,
             LogToConsole = true,
         };
         return options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
     }
 
+    /// <summary>The data folder: the option, else the deployment setting, else the desktop's user data folder.</summary>
+    public static string DataFolder(LaunchOptions options, DeploymentSettings deployment) =>
+        options.DataFolder
+        ?? (string.IsNullOrWhiteSpace(deployment.DataFolder) ? HostOptions.DefaultDataFolder() : deployment.DataFolder);
+
     private static void LoadFirstScene(EngineHost host, LaunchOptions options)
     {
-        SampleScene.Register(host.Scenes);
-        host.Scenes.Load(options.Scene ?? SampleScene.Name);
+        SceneCatalog.RegisterAll(host);
+        string first = options.Scene ?? SceneCatalog.FirstScene;
+        if (!host.Scenes.IsRegistered(first))
+        {
+            throw new InvalidOperationException($"no scene named '{first}'; known: {string.Join(", ", SceneCatalog.Names)}");
+        }
+
+        host.Scenes.Load(first);
     }
 
     private static int RunHeadless(LaunchOptions options, HostOptions hostOptions)

@@ -26,7 +26,8 @@ public sealed record LaunchOptions
           --screenshot-after-log TEXT take it a few frames after a log line containing TEXT
           --data DIR                  folder for preferences and the log file
           --device NAME               emulated device profile (android, iphone, ...)
-          --scene NAME                first scene (default: the sample)
+          --scene NAME                first scene: Menu (default), Game, AdsTest or Sample
+          --set KEY=VALUE             override a deployment setting (repeatable)
           --help                      show this text
         """;
 
@@ -50,6 +51,9 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Deployment settings given with --set, as "key=value" texts, in order.</summary>
+    public IReadOnlyList<string> SetOptions { get; init; } = Array.Empty<string>();
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> naming the bad one.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -79,6 +83,7 @@ public sealed record LaunchOptions
                 "--data" => options with { DataFolder = Value() },
                 "--device" => options with { Device = KnownDevice(Value()) },
                 "--scene" => options with { Scene = Value() },
+                "--set" => options with { SetOptions = options.SetOptions.Append(Value()).ToArray() },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"unknown option '{name}'"),
             };

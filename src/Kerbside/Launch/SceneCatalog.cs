@@ -1,0 +1,26 @@
+using Kerbside.Ads.Test;
+using Kerbside.Engine.Hosting;
+using Kerbside.Game.Menu;
+using Kerbside.Game.Scene;
+using Kerbside.Sample;
+
+namespace Kerbside.Launch;
+
+/// <summary>Every scene of the app, registered in one place; the menu comes first.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene the app opens with.</summary>
+    public const string FirstScene = MenuScene.Name;
+
+    /// <summary>Names of the registered scenes.</summary>
+    public static readonly IReadOnlyList<string> Names = new[] { MenuScene.Name, GameScenes.Game, AdsTestScene.Name, SampleScene.Name };
+
+    /// <summary>Registers every scene with <paramref name="host"/>.</summary>
+    public static void RegisterAll(EngineHost host)
+    {
+        MenuScene.Register(host);
+        GameScenes.Register(host);
+        AdsTestScene.Register(host);
+        SampleScene.Register(host.Scenes);
+    }
+}
