@@ -1,0 +1,166 @@
+using Kerbside.Log;
+using Kerbside.Vendors.UnityAds;
+
+namespace Kerbside.Ads.Adapters;
+
+/// <summary>
+/// The Unity Ads adapter. The library keeps one ad per placement by itself; the adapter starts it with the game
+/// identifier, asks it whether a placement is ready, shows placements, and turns its finish report into the
+/// contract's callbacks. Placements and the game identifier are read from the settings entry each time.
+/// </summary>
+public sealed class UnityAdsManager : IAdsManager, IPlacementListener
+{
+    /// <summary>The close callback of the shown placement.</summary>
+    internal AdsEventHandler? adsEventHandler;
+
+    /// <summary>The reward callback of the shown rewarded video.</summary>
+    internal RewardEventHandler? rewardEventHandler;
+
+    /// <summary>The settings entry, kept for the adapter's life.</summary>
+    internal readonly AdvertiserSettings setting;
+
+    /// <summary>The entry's weight; 0 when the entry has no game identifier.</summary>
+    internal readonly int weight;
+
+    // Null without a game identifier: the library is not started and nothing is ever ready.
+    private readonly UnityAdsClient? client;
+
+    /// <summary>
+    /// Starts the library for the entry's game identifier (nothing happens without one) with its three placements,
+    /// in test mode when <paramref name="isTestAdsMode"/>, and puts banners at the configured edge.
+    /// </summary>
+    public UnityAdsManager(AdvertiserSettings setting, bool isTestAdsMode)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        this.setting = setting;
+        string gameId = setting.Data(InfoAdsType.AppId);
+        if (gameId.Length == 0)
+        {
+            return;
+        }
+
+        weight = setting.weight;
+        var library = UnityAdsClient.Of(AdsHost.Require());
+        library.AddListener(this);
+
+        // The library learns what each placement serves from the app here, as the network's game setup would tell it.
+        library.Initialize(gameId, isTestAdsMode, new[]
+        {
+            new PlacementSetup(BannerPlacement, PlacementKind.Banner),
+            new PlacementSetup(InterPlacement, PlacementKind.Interstitial),
+            new PlacementSetup(RewardPlacement, PlacementKind.Rewarded),
+        });
+        LogUtils.Log("UnityAdsManager: " + gameId);
+        library.SetBannerPosition(StorePref.BanerPosition != 0 ? BannerAnchor.BottomCenter : BannerAnchor.TopCenter);
+        client = library;
+    }
+
+    private string BannerPlacement => setting.Data(InfoAdsType.BannerId);
+
+    private string InterPlacement => setting.Data(InfoAdsType.InterId);
+
+    private string RewardPlacement => setting.Data(InfoAdsType.RewardId);
+
+    /// <inheritdoc/>
+    public bool BannerLoaded() => client != null && client.IsReady(BannerPlacement);
+
+    /// <inheritdoc/>
+    public bool InterLoaded() => client != null && client.IsReady(InterPlacement);
+
+    /// <inheritdoc/>
+    public bool RewardLoaded() => client != null && client.IsReady(RewardPlacement);
+
+    /// <inheritdoc/>
+    public bool ShowBanner()
+    {
+        if (BannerLoaded())
+        {
+            client!.ShowBanner(BannerPlacement);
+            return true;
+        }
+
+        LogUtils.LogError("UnityAdsManager banner not loaded. ");
+        return false;
+    }
+
+    /// <inheritdoc/>
+    public void HideBanner()
+    {
+        if (BannerLoaded())
+        {
+            client!.HideBanner();
+        }
+    }
+
+    /// <inheritdoc/>
+    public bool ShowInter(AdsEventHandler? callback)
+    {
+        if (InterLoaded())
+        {
+            adsEventHandler = callback;
+            client!.Show(InterPlacement);
+            LogUtils.LogError("UnityAdsManager inter is showing. ");
+            return true;
+        }
+
+        LogUtils.LogError("UnityAdsManager inter not loaded. ");
+        callback?.Invoke(false);
+        return false;
+    }
+
+    /// <inheritdoc/>
+    public bool ShowReward(AdsEventHandler? callback, RewardEventHandler? rewardCallback)
+    {
+        if (RewardLoaded())
+        {
+            adsEventHandler = callback;
+            rewardEventHandler = rewardCallback;
+            client!.Show(RewardPlacement);
+            LogUtils.LogError("UnityAdsManager Reward is showing. ");
+            return true;
+        }
+
+        LogUtils.LogError("UnityAdsManager reward not loaded. ");
+        callback?.Invoke(false);
+        rewardCallback?.Invoke(false, "", 0);
+        return false;
+    }
+
+    /// <inheritdoc/>
+    public AdvertiserType IsAdsType() => AdvertiserType.Unity;
+
+    /// <inheritdoc/>
+    public int Weight() => weight;
+
+    void IPlacementListener.OnPlacementReady(string placementId) => LogUtils.LogWarning("OnUnityAdsReady: " + placementId);
+
+    void IPlacementListener.OnPlacementError(string message) => LogUtils.Log("OnUnityAdsDidError: " + message);
+
+    void IPlacementListener.OnPlacementStarted(string placementId) => LogUtils.Log("=========OnUnityAdsDidStart: " + placementId);
+
+    // One finish report ends interstitials and rewarded videos alike: the reward outcome first, then the close.
+    void IPlacementListener.OnPlacementFinished(string placementId, PlacementOutcome outcome)
+    {
+        var reward = rewardEventHandler;
+        rewardEventHandler = null;
+        switch (outcome)
+        {
+            case PlacementOutcome.Failed:
+                LogUtils.LogError("The ad did not finish : " + placementId + " - due to an error.");
+                reward?.Invoke(false, "", 0);
+                break;
+            case PlacementOutcome.Skipped:
+                reward?.Invoke(false, "", 0);
+                LogUtils.LogWarning("OnUnityAdsDidFinish Skipped: " + placementId + " -  " + outcome);
+                break;
+            default:
+                reward?.Invoke(true, "", 0);
+                LogUtils.LogWarning("OnUnityAdsDidFinish: " + placementId + " -  " + outcome);
+                break;
+        }
+
+        var close = adsEventHandler;
+        adsEventHandler = null;
+        close?.Invoke(true);
+    }
+}
