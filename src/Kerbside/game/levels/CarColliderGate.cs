@@ -1,0 +1,38 @@
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Physics;
+using Kerbside.Packages.Paths;
+
+namespace Kerbside.Game.Levels;
+
+/// <summary>
+/// Keeps a waiting car's colliders off until the car first moves. While the player draws, the finger's ray then
+/// passes through the parked car to the start pad under it, so a stroke can begin on the car itself and every
+/// point of the path lies on the ground. The cars all set off together, so nothing could touch one earlier.
+/// </summary>
+public sealed class CarColliderGate : Component
+{
+    [DoNotClone]
+    private SplineMover? _mover;
+
+    [DoNotClone]
+    private bool _opened;
+
+    /// <summary>True once the colliders are on.</summary>
+    public bool IsOpen => _opened;
+
+    protected override void OnFirstFrame() => _mover = GetComponent<SplineMover>();
+
+    protected override void OnUpdate()
+    {
+        if (_opened || _mover is not { IsMoving: true })
+        {
+            return;
+        }
+
+        _opened = true;
+        foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            collider.Enabled = true;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Kerbside.Game.Levels;
+
+/// <summary>A car at its start: colour, position on the ground and heading.</summary>
+public sealed record CarSpec
+{
+    /// <summary>Colour key of the car.</summary>
+    public string Color { get; init; } = "";
+
+    public float X { get; init; }
+
+    public float Z { get; init; }
+
+    /// <summary>Degrees clockwise on the map; 0 = facing the top of the screen.</summary>
+    public float Heading { get; init; }
+}

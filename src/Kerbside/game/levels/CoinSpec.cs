@@ -1,0 +1,9 @@
+namespace Kerbside.Game.Levels;
+
+/// <summary>A coin on the ground, picked up by the first car that drives over it.</summary>
+public sealed record CoinSpec
+{
+    public float X { get; init; }
+
+    public float Z { get; init; }
+}

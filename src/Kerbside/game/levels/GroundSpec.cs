@@ -1,0 +1,11 @@
+namespace Kerbside.Game.Levels;
+
+/// <summary>The paved lot of a level, centred on the world origin.</summary>
+public sealed record GroundSpec
+{
+    /// <summary>Extent along X (world units).</summary>
+    public float Width { get; init; } = 8f;
+
+    /// <summary>Extent along Z (world units).</summary>
+    public float Depth { get; init; } = 12f;
+}

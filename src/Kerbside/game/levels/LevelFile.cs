@@ -1,0 +1,37 @@
+namespace Kerbside.Game.Levels;
+
+/// <summary>
+/// One level as stored in resources/levels: the lot, what stands on it, the number of cars that need a path
+/// before they drive, and a stored solution that the tests replay. Coordinates are world units on the ground
+/// plane: X to the right of the screen, Z towards the top of the screen.
+/// </summary>
+public sealed record LevelFile
+{
+    /// <summary>A short name for the level (shown nowhere in the game; helps whoever edits the files).</summary>
+    public string Title { get; init; } = "";
+
+    public GroundSpec Ground { get; init; } = new();
+
+    /// <summary>Strokes needed before the cars drive; when left out, the number of cars.</summary>
+    public int? CarCount { get; init; }
+
+    public IReadOnlyList<WallSpec> Walls { get; init; } = [];
+
+    public IReadOnlyList<StartAreaSpec> StartAreas { get; init; } = [];
+
+    public IReadOnlyList<CarSpec> Cars { get; init; } = [];
+
+    public IReadOnlyList<ParkingPlaceSpec> ParkingPlaces { get; init; } = [];
+
+    public IReadOnlyList<CoinSpec> Coins { get; init; } = [];
+
+    public IReadOnlyList<TrapSpec> Traps { get; init; } = [];
+
+    public IReadOnlyList<ObstacleSpec> Obstacles { get; init; } = [];
+
+    /// <summary>Strokes that win the level, in drawing order.</summary>
+    public IReadOnlyList<SolutionStroke> Solution { get; init; } = [];
+
+    /// <summary>The car count the path drawer waits for.</summary>
+    public int EffectiveCarCount => CarCount ?? Cars.Count;
+}

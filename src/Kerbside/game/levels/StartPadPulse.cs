@@ -1,0 +1,54 @@
+using System.Numerics;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Game.Levels;
+
+/// <summary>
+/// Makes a start pad breathe (its scale and brightness swell and ease) while strokes can be drawn, inviting a
+/// touch; once the cars drive it settles and fades to a quiet mark.
+/// </summary>
+public sealed class StartPadPulse : Component
+{
+    /// <summary>Swell of the scale at the top of a breath (0.08 = 8 %).</summary>
+    public float Swell = 0.08f;
+
+    /// <summary>Breaths per second.</summary>
+    public float Rate = 1.2f;
+
+    [DoNotClone]
+    private Vector3 _restScale;
+
+    [DoNotClone]
+    private Color _restColor;
+
+    [DoNotClone]
+    private MeshRenderer? _mesh;
+
+    [DoNotClone]
+    private float _settled;
+
+    protected override void OnFirstFrame()
+    {
+        _restScale = Transform.LocalScale;
+        _mesh = GetComponent<MeshRenderer>();
+        _restColor = _mesh?.Color ?? Color.White;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GameManager.isShowPopup)
+        {
+            _settled = MathF.Min(1f, _settled + Host.Clock.DeltaTime * 2f);
+        }
+
+        float wave = 0.5f + 0.5f * MathF.Sin((float)Host.Clock.Time * Rate * 2f * MathF.PI);
+        float swell = Swell * wave * (1f - _settled);
+        Transform.LocalScale = _restScale * new Vector3(1f + swell, 1f, 1f + swell);
+        if (_mesh != null)
+        {
+            float alpha = _restColor.A * (0.75f + 0.25f * wave) * (1f - 0.5f * _settled);
+            _mesh.Color = _restColor with { A = MathF.Min(alpha, 0.99f) };
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.UI;
+
+namespace Kerbside.Game.Scene.Pictures;
+
+/// <summary>
+/// The pictures of the game scene, painted in code once per host and shared by every load of the scene (so the
+/// drawing backend uploads each only once). White pictures are meant to be tinted by the colour they are drawn with.
+/// </summary>
+public sealed class GamePictures
+{
+    private static readonly ConditionalWeakTable<EngineHost, GamePictures> PerHost = new();
+
+    private GamePictures()
+    {
+        Shadow = PictureArt.Shadow(64);
+        ParkingMark = PictureArt.ParkingMark(192, 288);
+        StartPad = PictureArt.StartPad(192, 288);
+        Coin = IconArt.Coin(128);
+        Hand = IconArt.Hand(192);
+        Star = IconArt.Star(160);
+        Retry = IconArt.Retry(128);
+        Home = IconArt.Home(128);
+        Video = IconArt.Video(128);
+        Asphalt = PictureArt.Speckles(256, new Color(0.37f, 0.39f, 0.43f), 0.05f, 1, "asphalt");
+        Grass = PictureArt.Speckles(256, new Color(0.45f, 0.72f, 0.36f), 0.07f, 2, "grass");
+        Hazard = PictureArt.HazardStripes(128, 32);
+    }
+
+    /// <summary>A soft dark blob that lies under a car.</summary>
+    public Texture Shadow { get; }
+
+    /// <summary>White bay outline with a large P, tinted with the place's colour.</summary>
+    public Texture ParkingMark { get; }
+
+    /// <summary>White pad with a bold rim, tinted with the car's colour.</summary>
+    public Texture StartPad { get; }
+
+    public Texture Coin { get; }
+
+    /// <summary>A pointing hand (white with a dark outline) for the tutorial.</summary>
+    public Texture Hand { get; }
+
+    public Texture Star { get; }
+
+    public Texture Retry { get; }
+
+    public Texture Home { get; }
+
+    /// <summary>A video camera, the mark of buttons that play a rewarded video.</summary>
+    public Texture Video { get; }
+
+    public Texture Asphalt { get; }
+
+    public Texture Grass { get; }
+
+    /// <summary>Yellow and black warning stripes.</summary>
+    public Texture Hazard { get; }
+
+    /// <summary>The pictures of <paramref name="host"/>, painted on first use.</summary>
+    public static GamePictures Of(EngineHost host) => PerHost.GetValue(host, _ => new GamePictures());
+
+    /// <summary>A whole texture as a UI picture.</summary>
+    public static Picture AsPicture(Texture texture) => new(texture, texture.Name);
+
+    internal static Vector2 Centre(int width, int height) => new(width / 2f, height / 2f);
+}
