@@ -136,7 +136,10 @@ public sealed class MenuController : Component
         string appId = Host.Prefs.GetString(FacebookAppIdKey, "").Trim();
         if (appId.Length > 0 && appId != "disable")
         {
-            QuilloFacebook.InitSDK(this, appId);
+            // The configuration may arrive after the player has left the menu: the report then runs on the
+            // advertising client's object, which lives for the whole run, instead of being dropped.
+            Component runner = Destroyed ? BaseMobileAdsSDKManager.Instance : this;
+            QuilloFacebook.InitSDK(runner, appId);
         }
     }
 

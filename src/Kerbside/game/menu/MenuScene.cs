@@ -41,7 +41,7 @@ public static class MenuScene
         world.Create("GameAssets").AddComponent<GameAssets>().LoadSkinPictures(world.Host.Resources);
 
         var controller = world.Create(ControllerName).AddComponent<MenuController>();
-        var canvas = UiKit.Canvas(world, "Canvas");
+        var canvas = UiKit.Canvas(world, "Canvas", fitWholeLayout: true);
         BuildBackdrop(world, canvas);
         BuildTitle(world, canvas);
         BuildParkingLot(world, canvas);
@@ -68,11 +68,13 @@ public static class MenuScene
 
         Decor(world, "Far Hill", canvas, Bottom, new Vector2(-330f, 840f), new Vector2(960f, 960f), Color.FromBytes(132, 210, 112), 480f);
         Decor(world, "Near Hill", canvas, Bottom, new Vector2(380f, 790f), new Vector2(860f, 860f), Color.FromBytes(112, 196, 98), 430f);
-        Decor(world, "Grass", canvas, Bottom, new Vector2(0f, 470f), new Vector2(1400f, 940f), Color.FromBytes(96, 180, 88), 0f);
-        Decor(world, "Road", canvas, Bottom, new Vector2(0f, 100f), new Vector2(1400f, 200f), Color.FromBytes(70, 74, 86), 0f);
-        for (int i = 0; i < 6; i++)
+        Band(world, "Grass", canvas, 470f, 940f, Color.FromBytes(96, 180, 88));
+        Band(world, "Road", canvas, 100f, 200f, Color.FromBytes(70, 74, 86));
+
+        // Enough marks for the widest window the fitted canvas can get.
+        for (int i = -10; i <= 10; i++)
         {
-            Decor(world, "Road Mark", canvas, Bottom, new Vector2(-500f + i * 200f, 100f), new Vector2(110f, 18f), Color.FromBytes(245, 245, 235), 9f);
+            Decor(world, "Road Mark", canvas, Bottom, new Vector2(-100f + i * 200f, 100f), new Vector2(110f, 18f), Color.FromBytes(245, 245, 235), 9f);
         }
     }
 
@@ -97,6 +99,17 @@ public static class MenuScene
             car.Enabled = false;
             car.SceneObject.AddComponent<EquippedCarPicture>().ColourKey = key;
         }
+    }
+
+    // A strip across the whole canvas width, whatever the window's shape.
+    private static void Band(World world, string name, SceneObject canvas, float centreY, float height, Color color)
+    {
+        var rect = UiKit.Rect(world, name, canvas, Bottom, new Vector2(0f, centreY), new Vector2(0f, height));
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        var image = rect.SceneObject.AddComponent<UiImage>();
+        image.Color = color;
+        image.RaycastTarget = false;
     }
 
     private static UiImage Decor(World world, string name, SceneObject canvas, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)

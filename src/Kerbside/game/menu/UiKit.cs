@@ -36,13 +36,21 @@ public static class UiKit
     /// <summary>Shadow under texts and buttons.</summary>
     public static readonly Color Shade = new(0f, 0f, 0f, 0.22f);
 
-    /// <summary>A screen-space canvas with the game's scaler and tap routing.</summary>
-    public static SceneObject Canvas(World world, string name, int sortingOrder = 0)
+    /// <summary>
+    /// A screen-space canvas with the game's scaler and tap routing. With <paramref name="fitWholeLayout"/> the
+    /// scaler keeps the whole 1080 x 1920 layout on screen in a window of any shape (see <see cref="CanvasFit"/>).
+    /// </summary>
+    public static SceneObject Canvas(World world, string name, int sortingOrder = 0, bool fitWholeLayout = false)
     {
         var root = world.Create(name);
         root.AddComponent<Canvas>().SortingOrder = sortingOrder;
         root.AddComponent<CanvasScaler>().ReferenceResolution = ReferenceResolution;
         root.AddComponent<UiRaycaster>();
+        if (fitWholeLayout)
+        {
+            root.AddComponent<CanvasFit>();
+        }
+
         return root;
     }
 

@@ -1,7 +1,7 @@
 using Kerbside.Ads;
+using Kerbside.Engine.Logging;
 using Kerbside.Game;
 using Kerbside.Game.Menu;
-using Kerbside.Engine.Logging;
 using Kerbside.Tests.Ads;
 using Kerbside.Tests.Analytics;
 using Kerbside.Vendors.Push;
@@ -100,6 +100,28 @@ public sealed class MenuStartupTests
         }
 
         Assert.Equal("/config", server.Requests[0].Path);
+    }
+
+    [Fact]
+    public async Task A_configuration_that_arrives_after_the_menu_was_left_still_starts_the_install_report()
+    {
+        await using var server = await ConfigurationServer.StartAsync();
+        string url = server.Serve("/config", "DEBUG = true\nFB_APP_ID = 4242\n");
+        server.Hold();
+        using var menu = MenuSession.Start(settings: new Dictionary<string, string>
+        {
+            ["configurationUrl"] = url,
+            ["installReportBase"] = server.BaseUrl,
+        });
+
+        // The player leaves the menu while the configuration is still on its way.
+        menu.Host.Scenes.Register("Elsewhere", _ => { });
+        menu.Host.Scenes.Load("Elsewhere");
+        menu.Host.Step(2);
+        Assert.Empty(menu.World.FindObjectsOfType<MenuController>());
+        server.Release();
+
+        Assert.True(menu.Host.RunUntilReal(() => server.Requests.Any(r => r.Path == "/4242/activities"), WebWait), "no install report arrived");
     }
 
     [Fact]
