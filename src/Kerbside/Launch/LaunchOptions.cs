@@ -28,6 +28,7 @@ public sealed record LaunchOptions
           --device NAME               emulated device profile (android, iphone, ...)
           --scene NAME                first scene: Menu (default), Game, AdsTest or Sample
           --set KEY=VALUE             override a deployment setting (repeatable)
+          --render-skins DIR          window: render the shop's skin pictures into DIR, then exit
           --help                      show this text
         """;
 
@@ -51,6 +52,9 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Folder to render the shop's skin pictures into (a development tool), or null.</summary>
+    public string? RenderSkinsFolder { get; init; }
 
     /// <summary>Deployment settings given with --set, as "key=value" texts, in order.</summary>
     public IReadOnlyList<string> SetOptions { get; init; } = Array.Empty<string>();
@@ -83,6 +87,7 @@ public sealed record LaunchOptions
                 "--data" => options with { DataFolder = Value() },
                 "--device" => options with { Device = KnownDevice(Value()) },
                 "--scene" => options with { Scene = Value() },
+                "--render-skins" => options with { RenderSkinsFolder = Value() },
                 "--set" => options with { SetOptions = options.SetOptions.Append(Value()).ToArray() },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"unknown option '{name}'"),
