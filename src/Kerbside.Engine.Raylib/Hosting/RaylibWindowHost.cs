@@ -1,4 +1,5 @@
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
 using Kerbside.Engine.Raylib.Audio;
 using Kerbside.Engine.Raylib.Input;
 using Kerbside.Engine.Raylib.Rendering;
@@ -24,10 +25,13 @@ public sealed class RaylibWindowHost : IDisposable
     private bool _closeRequested;
     private bool _disposed;
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened (no display).</summary>
-    public RaylibWindowHost(HostOptions options, string? title = null)
+    /// <summary>
+    /// Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened (no display).
+    /// <paramref name="input"/> replaces the mouse and keyboard (a scripted run); null reads the window's own.
+    /// </summary>
+    public RaylibWindowHost(HostOptions options, string? title = null, IInputSource? input = null)
     {
-        Host = new EngineHost(options, new RaylibInputSource(), _audio, _renderer);
+        Host = new EngineHost(options, input ?? new RaylibInputSource(), _audio, _renderer);
         _audio.Log = Host.Log;
         try
         {
@@ -50,6 +54,9 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>Wall time given to requests still in flight when the window closes (see <see cref="EngineHost.Quit"/>).</summary>
     public TimeSpan QuitGrace { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Whether 4x multisampling was asked for (not on a software rasteriser).</summary>
+    public bool Multisampling { get; private set; }
 
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
@@ -138,7 +145,18 @@ public sealed class RaylibWindowHost : IDisposable
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+
+        // 4x multisampling smooths the meshes' edges on a graphics card for next to nothing; on a software
+        // rasteriser it is four times the fill work of every frame, so it is asked for only where drawing is not
+        // done by the CPU.
+        Multisampling = !DisplayCheck.RendersInSoftware();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Multisampling)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        SetConfigFlags(flags);
         InitWindow(Host.Screen.Width, Host.Screen.Height, title);
         if (!IsWindowReady())
         {

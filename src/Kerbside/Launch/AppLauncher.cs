@@ -1,5 +1,6 @@
 using Kerbside.Deployment;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
 using Kerbside.Engine.Raylib.Hosting;
 
 namespace Kerbside.Launch;
@@ -9,6 +10,9 @@ public static class AppLauncher
 {
     /// <summary>Exit code when a screenshot was asked for but not saved.</summary>
     public const int ScreenshotMissing = 3;
+
+    /// <summary>Exit code when the input script could not be read or a step failed.</summary>
+    public const int ScriptFailed = 4;
 
     /// <summary>Wall time given to requests in flight when the app quits.</summary>
     private static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(2);
@@ -65,9 +69,25 @@ public static class AppLauncher
 
     private static int RunWindow(LaunchOptions options, HostOptions hostOptions)
     {
-        using var window = new RaylibWindowHost(hostOptions) { QuitGrace = QuitGrace };
+        IReadOnlyList<ScriptStep>? steps = null;
+        if (options.ScriptPath is string scriptPath)
+        {
+            try
+            {
+                steps = InputScript.Load(scriptPath);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Kerbside: --script: {e.Message}");
+                return ScriptFailed;
+            }
+        }
+
+        var scripted = steps == null ? null : new ScriptedInput();
+        using var window = new RaylibWindowHost(hostOptions, input: scripted) { QuitGrace = QuitGrace };
         var host = window.Host;
         LoadFirstScene(host, options);
+        var script = scripted == null ? null : new ScriptRunner(host, scripted, steps!, window.SaveScreenshot);
 
         long? awaitedLineFrame = null;
         if (options.ScreenshotAfterLog is string awaited)
@@ -81,24 +101,62 @@ public static class AppLauncher
             };
         }
 
+        // The scene asked for is built at the end of the first frame; the frame after it is the first one drawn
+        // after its components have run (texts filled in, pictures set): the first complete frame.
+        long? sceneLoadedAtFrame = null;
+        bool FirstCompleteFramePresented()
+        {
+            if (sceneLoadedAtFrame == null && host.Scenes.LoadCount > 0)
+            {
+                sceneLoadedAtFrame = window.FrameCount;
+            }
+
+            return window.FrameCount > sceneLoadedAtFrame;
+        }
+
         bool shotSaved = false;
         bool ScreenshotDue() =>
             options.ScreenshotAfterLog == null
                 ? window.FrameCount >= options.ScreenshotAfterFrames
                 : awaitedLineFrame is long at && window.FrameCount >= at + LaunchOptions.FramesAfterAwaitedLine;
 
+        bool scriptEnded = false;
         window.Run(options.Frames, stopWhen: () =>
         {
+            if (script != null && !scriptEnded && script.AfterFrame())
+            {
+                scriptEnded = true;
+                if (options.ScreenshotPath == null)
+                {
+                    return true;
+                }
+            }
+
             if (options.ScreenshotPath is string path && ScreenshotDue())
             {
                 shotSaved = window.SaveScreenshot(path) == null;
                 return true;
             }
 
+            if (options.ExitAfterFirstFrame && FirstCompleteFramePresented())
+            {
+                return true;
+            }
+
             return options.Seconds is float seconds && host.Clock.Time >= seconds;
         });
 
+        if (options.ExitAfterFirstFrame)
+        {
+            ExitAtOnce(window);
+        }
+
         host.Log.Info($"window closed after {window.FrameCount} frames");
+        if (script?.Error != null)
+        {
+            return ScriptFailed;
+        }
+
         if (options.ScreenshotPath != null && !shotSaved)
         {
             host.Log.Error($"no screenshot saved to {options.ScreenshotPath}");
@@ -106,5 +164,18 @@ public static class AppLauncher
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Reports when the first complete frame was presented, then ends the process without the quit sequence (no
+    /// grace for requests in flight, no server shutdown): what is measured is the start, not the teardown. Every
+    /// preference written so far is already on disk.
+    /// </summary>
+    private static void ExitAtOnce(RaylibWindowHost window)
+    {
+        double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine($"first complete frame (frame {window.FrameCount}) presented {sinceStart:0} ms after process start");
+        Console.Out.Flush();
+        Environment.Exit(0);
     }
 }

@@ -24,10 +24,16 @@ public sealed record LaunchOptions
                                       (after frame 10, or see the two options below)
           --screenshot-after-frames N take the screenshot after frame N instead
           --screenshot-after-log TEXT take it a few frames after a log line containing TEXT
+          --exit-after-first-frame    window: print when the first scene's first complete frame was
+                                      presented, then end the process at once (start-up timing)
           --data DIR                  folder for preferences and the log file
           --device NAME               emulated device profile (android, iphone, ...)
           --scene NAME                first scene: Menu (default), Game, AdsTest or Sample
           --set KEY=VALUE             override a deployment setting (repeatable)
+          --script FILE               window: play the input steps in FILE instead of the mouse,
+                                      then exit (steps: wait, wait-log, wait-object, press, move,
+                                      release, tap, drag, tap-object, solution, solution-hold,
+                                      pref, screenshot, quit; see docs/screenshots/README.md)
           --render-skins DIR          window: render the shop's skin pictures into DIR, then exit
           --help                      show this text
         """;
@@ -45,11 +51,17 @@ public sealed record LaunchOptions
 
     public string? ScreenshotAfterLog { get; init; }
 
+    /// <summary>End the process as soon as the first scene's first complete frame was presented (start-up timing).</summary>
+    public bool ExitAfterFirstFrame { get; init; }
+
     public string? DataFolder { get; init; }
 
     public string? Device { get; init; }
 
     public string? Scene { get; init; }
+
+    /// <summary>Input script played into the window instead of the mouse and keyboard.</summary>
+    public string? ScriptPath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -84,10 +96,12 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--screenshot-after-frames" => options with { ScreenshotAfterFrames = ParsePositive(name, Value(), t => long.Parse(t, NumberStyles.Integer, CultureInfo.InvariantCulture)) },
                 "--screenshot-after-log" => options with { ScreenshotAfterLog = Value() },
+                "--exit-after-first-frame" => options with { ExitAfterFirstFrame = true },
                 "--data" => options with { DataFolder = Value() },
                 "--device" => options with { Device = KnownDevice(Value()) },
                 "--scene" => options with { Scene = Value() },
                 "--render-skins" => options with { RenderSkinsFolder = Value() },
+                "--script" => options with { ScriptPath = Value() },
                 "--set" => options with { SetOptions = options.SetOptions.Append(Value()).ToArray() },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"unknown option '{name}'"),
@@ -102,6 +116,16 @@ public sealed record LaunchOptions
         if (options.Headless && options.ScreenshotPath != null)
         {
             throw new FormatException("--screenshot needs the window (drop --headless)");
+        }
+
+        if (options.Headless && options.ExitAfterFirstFrame)
+        {
+            throw new FormatException("--exit-after-first-frame needs the window (drop --headless)");
+        }
+
+        if (options.Headless && options.ScriptPath != null)
+        {
+            throw new FormatException("--script needs the window (drop --headless)");
         }
 
         return options;

@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# Takes the gallery's screenshots from the real window: builds the app, starts a virtual display when there is
+# none, and plays each input script in docs/screenshots/scripts/ on a fresh data folder.
+#   docs/screenshots/make-screenshots.sh              every script
+#   docs/screenshots/make-screenshots.sh crash win    only these (a script name, or a picture it saves)
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+# Script name and the first scene it starts in.
+scripts=(
+  "level-1-tutorial Menu"
+  "three-cars-drawing Menu"
+  "three-cars-driving Menu"
+  "crash Menu"
+  "test-interstitial AdsTest"
+  "ads-test AdsTest"
+  "house-ad AdsTest"
+)
+
+dotnet build src/Kerbside --nologo -v quiet
+
+xvfb_pid=""
+cleanup() {
+  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
+}
+trap cleanup EXIT
+if [ -z "${DISPLAY:-}" ]; then
+  # The first display number with no X server on it.
+  n=90
+  while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  xvfb_pid=$!
+  export DISPLAY=":$n"
+  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+fi
+
+selection=("$@")
+wanted() {
+  local name=$1
+  [ ${#selection[@]} -eq 0 ] && return 0
+  for w in "${selection[@]}"; do
+    if [ "$w" = "$name" ] || grep -q "screenshot docs/screenshots/$w.png" "docs/screenshots/scripts/$name.txt"; then
+      return 0
+    fi
+  done
+  return 1
+}
+
+status=0
+for entry in "${scripts[@]}"; do
+  read -r name scene <<<"$entry"
+  wanted "$name" || continue
+  data=$(mktemp -d)
+  echo "== $name"
+  if ! dotnet src/Kerbside/bin/Debug/net10.0/Kerbside.dll --data "$data" --scene "$scene" \
+      --script "docs/screenshots/scripts/$name.txt" >"$data/run.log" 2>&1; then
+    echo "   failed; the run's output is in $data/run.log" >&2
+    grep -E "script line|Error" "$data/run.log" | tail -5 >&2 || true
+    status=1
+    continue
+  fi
+  grep "screenshot saved" "$data/run.log" | sed 's/.*saved to /   /'
+  rm -rf "$data"
+done
+exit $status
