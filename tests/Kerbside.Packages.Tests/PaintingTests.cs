@@ -50,6 +50,9 @@ public class PaintingTests
         Assert.NotSame(first, brush.CurrentStroke);
         Assert.Equal(2, host.World.FindObjectsOfType<LineRenderer>().Count);
 
+        // The later stroke lies above the earlier one, so where they cross it is drawn cleanly on top.
+        Assert.True(brush.CurrentStroke!.Points[0].Y > first.Points[0].Y);
+
         clearer.ClearAll();
         Assert.Empty(host.World.FindObjectsOfType<LineRenderer>());
     }

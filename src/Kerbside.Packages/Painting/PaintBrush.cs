@@ -10,8 +10,13 @@ namespace Kerbside.Packages.Painting;
 /// </summary>
 public sealed class PaintBrush : Component
 {
+    private const float StrokeSeparation = 0.004f;
+    private const int MaxSeparatedStrokes = 8;
+
     [DoNotClone]
     private LineRenderer? _stroke;
+
+    private float _strokeLift;
 
     public Color Color { get; set; } = Color.White;
 
@@ -36,15 +41,18 @@ public sealed class PaintBrush : Component
             return;
         }
 
-        var point = hit.Point + Vector3.UnitY * Lift;
         if (_stroke == null || _stroke.Destroyed)
         {
-            var mark = World.Create($"{SceneObject.Name} mark", PaintMarks.Root(World));
+            // Each stroke lies a hair above the ones before it, so crossing marks never fight for the same depth.
+            var root = PaintMarks.Root(World);
+            _strokeLift = Lift + StrokeSeparation * (root.Transform.ChildCount % MaxSeparatedStrokes);
+            var mark = World.Create($"{SceneObject.Name} mark", root);
             _stroke = mark.AddComponent<LineRenderer>();
             _stroke.Color = Color;
             _stroke.Width = Width;
         }
 
+        var point = hit.Point + Vector3.UnitY * _strokeLift;
         var points = _stroke.Points;
         if (points.Count == 0 || Vector3.Distance(points[^1], point) >= Spacing)
         {
