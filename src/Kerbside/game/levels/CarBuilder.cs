@@ -10,15 +10,15 @@ namespace Kerbside.Game.Levels;
 public static class CarBuilder
 {
     /// <summary>Start area K: a thin trigger tagged "Stay" with a breathing pad in the car's colour.</summary>
-    public static SceneObject StartArea(World world, SceneObject parent, StartAreaSpec spec, LevelAssets assets)
+    public static SceneObject StartArea(World world, SceneObject parent, StartAreaData piece, LevelAssets assets)
     {
-        var area = LevelTemplateBuilder.Place(world, spec.Color, parent, spec, "Stay");
+        var area = LevelTemplateBuilder.Place(world, piece.Color, parent, piece, "Stay");
         var trigger = area.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(spec.Width, LevelLayout.ZoneThickness, spec.Depth);
+        trigger.Size = new Vector3(piece.Width, LevelLayout.ZoneThickness, piece.Depth);
 
         var pad = world.Create("Pad", area);
-        LevelTemplateBuilder.Decal(pad, assets.Pictures.StartPad, new Vector2(spec.Width, spec.Depth), CarPalette.Of(spec.Color).WithAlpha(0.95f));
+        LevelTemplateBuilder.Decal(pad, assets.Pictures.StartPad, new Vector2(piece.Width, piece.Depth), CarPalette.Of(piece.Color));
         pad.AddComponent<StartPadPulse>();
         return area;
     }
@@ -28,12 +28,12 @@ public static class CarBuilder
     /// "Body" (kinematic rigid body, solid collider tagged "Car", crash handling) with a bumper tagged
     /// "PlayerPhysics" that shoves loose obstacles. The colliders wait switched off until the car drives.
     /// </summary>
-    public static SceneObject Car(World world, SceneObject parent, CarSpec spec, LevelAssets assets)
+    public static SceneObject Car(World world, SceneObject parent, CarData piece, LevelAssets assets)
     {
-        var car = world.Create(spec.Color + "CAR", parent);
+        var car = world.Create(piece.Color + "CAR", parent);
         car.Tag = "Player";
-        car.Transform.LocalPosition = new Vector3(spec.X, 0f, spec.Z);
-        car.Transform.LocalRotation = LevelGeometry.RotationFor(spec.Heading);
+        car.Transform.LocalPosition = new Vector3(piece.X, 0f, piece.Z);
+        car.Transform.LocalRotation = LevelGeometry.RotationFor(piece.Heading);
 
         // The follower reads this collider when it is set up, so it comes first.
         var trigger = car.AddComponent<BoxCollider>();
@@ -44,7 +44,7 @@ public static class CarBuilder
         car.AddComponent<CarColliderGate>();
 
         var shadow = world.Create("Shadow", car);
-        LevelTemplateBuilder.Decal(shadow, assets.Pictures.Shadow, new Vector2(1.35f, 2.25f), Color.White, LevelLayout.MarkHeight * 1.5f);
+        LevelTemplateBuilder.Decal(shadow, assets.Pictures.Shadow, new Vector2(1.35f, 2.25f), Color.White, LevelLayout.MarkHeight * 1.5f, overPaint: true);
 
         var body = world.Create(CarModel.BodyName, car);
         body.Tag = "Car";

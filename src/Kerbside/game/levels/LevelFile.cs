@@ -10,24 +10,24 @@ public sealed record LevelFile
     /// <summary>A short name for the level (shown nowhere in the game; helps whoever edits the files).</summary>
     public string Title { get; init; } = "";
 
-    public GroundSpec Ground { get; init; } = new();
+    public GroundData Ground { get; init; } = new();
 
     /// <summary>Strokes needed before the cars drive; when left out, the number of cars.</summary>
     public int? CarCount { get; init; }
 
-    public IReadOnlyList<WallSpec> Walls { get; init; } = [];
+    public IReadOnlyList<WallData> Walls { get; init; } = [];
 
-    public IReadOnlyList<StartAreaSpec> StartAreas { get; init; } = [];
+    public IReadOnlyList<StartAreaData> StartAreas { get; init; } = [];
 
-    public IReadOnlyList<CarSpec> Cars { get; init; } = [];
+    public IReadOnlyList<CarData> Cars { get; init; } = [];
 
-    public IReadOnlyList<ParkingPlaceSpec> ParkingPlaces { get; init; } = [];
+    public IReadOnlyList<ParkingPlaceData> ParkingPlaces { get; init; } = [];
 
-    public IReadOnlyList<CoinSpec> Coins { get; init; } = [];
+    public IReadOnlyList<CoinData> Coins { get; init; } = [];
 
-    public IReadOnlyList<TrapSpec> Traps { get; init; } = [];
+    public IReadOnlyList<TrapData> Traps { get; init; } = [];
 
-    public IReadOnlyList<ObstacleSpec> Obstacles { get; init; } = [];
+    public IReadOnlyList<ObstacleData> Obstacles { get; init; } = [];
 
     /// <summary>Strokes that win the level, in drawing order.</summary>
     public IReadOnlyList<SolutionStroke> Solution { get; init; } = [];

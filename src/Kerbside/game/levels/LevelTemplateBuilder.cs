@@ -46,7 +46,7 @@ public static class LevelTemplateBuilder
 
         foreach (var coin in level.Coins)
         {
-            PropBuilder.Coin(world, root, coin);
+            PropBuilder.Coin(world, root, coin, assets.Pictures.Shadow);
         }
 
         foreach (var trap in level.Traps)
@@ -72,22 +72,25 @@ public static class LevelTemplateBuilder
         return obj;
     }
 
-    /// <summary>A flat picture lying on the ground of <paramref name="parent"/>, <paramref name="size"/> across (x, z).</summary>
-    internal static MeshRenderer Decal(SceneObject parent, Texture texture, Vector2 size, Color tint, float height = LevelLayout.MarkHeight)
+    /// <summary>
+    /// A flat picture lying on the ground of <paramref name="parent"/>, <paramref name="size"/> across (x, z).
+    /// Paint on the ground is drawn with the solid meshes, in the order it was made, after the lot under it: so it
+    /// blends over the asphalt and every see-through thing drawn later (a car's shadow) lies over it. Set
+    /// <paramref name="overPaint"/> for such a see-through picture, which is drawn after all solid meshes.
+    /// </summary>
+    internal static MeshRenderer Decal(SceneObject parent, Texture texture, Vector2 size, Color tint, float height = LevelLayout.MarkHeight, bool overPaint = false)
     {
         var mesh = parent.AddComponent<MeshRenderer>();
         mesh.Shape = MeshShape.Plane;
         mesh.Texture = texture;
         mesh.Size = new Vector3(size.X, 1f, size.Y);
         mesh.Center = new Vector3(0f, height, 0f);
-
-        // Below full opacity, so it is drawn after the solid meshes and its clear parts show the ground.
-        mesh.Color = tint with { A = MathF.Min(tint.A, 0.99f) };
+        mesh.Color = tint with { A = overPaint ? MathF.Min(tint.A, 0.99f) : 1f };
         mesh.Lit = false;
         return mesh;
     }
 
-    private static void BuildLot(World world, SceneObject root, GroundSpec ground, LevelAssets assets)
+    private static void BuildLot(World world, SceneObject root, GroundData ground, LevelAssets assets)
     {
         var lot = world.Create("Lot", root);
         lot.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);

@@ -3,6 +3,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.Models;
+using Kerbside.Game.Scene;
 
 namespace Kerbside.Game.Levels;
 
@@ -14,20 +15,34 @@ public static class PropBuilder
     private static readonly Color Gold = new(1f, 0.78f, 0.15f);
     private static readonly Color DeepGold = new(0.9f, 0.58f, 0.06f);
 
+    /// <summary>Degrees the coin's face is tilted up from lying flat towards the camera, so it faces the camera square on.</summary>
+    private const float CoinTilt = 90f - CameraFraming.Pitch;
+
     /// <summary>A wall tagged "Trap" (driving into it is a crash), drawn by its kind.</summary>
-    public static SceneObject Wall(World world, SceneObject parent, WallSpec spec)
+    public static SceneObject Wall(World world, SceneObject parent, WallData piece)
     {
-        var wall = LevelTemplateBuilder.Place(world, "Wall", parent, spec, "Trap");
+        var wall = LevelTemplateBuilder.Place(world, "Wall", parent, piece, "Trap");
         var box = wall.AddComponent<BoxCollider>();
-        box.Size = new Vector3(spec.Width, spec.Height, spec.Depth);
-        box.Center = new Vector3(0f, spec.Height / 2f, 0f);
+        box.Size = new Vector3(piece.Width, piece.Height, piece.Depth);
+        box.Center = new Vector3(0f, piece.Height / 2f, 0f);
         var kit = new ModelKit(world, wall);
-        float w = spec.Width, h = spec.Height, d = spec.Depth;
-        switch (spec.Kind)
+        float w = piece.Width, h = piece.Height, d = piece.Depth;
+        switch (piece.Kind)
         {
             case WallKinds.Hedge:
                 kit.Box(new Vector3(0f, h * 0.45f, 0f), new Vector3(w, h * 0.9f, d), Leaf);
                 kit.Box(new Vector3(0f, h * 0.93f, 0f), new Vector3(w * 0.96f, h * 0.14f, d * 0.96f), CarPalette.Lighter(Leaf, 0.18f));
+                bool longX = w >= d;
+                float span = longX ? w : d;
+                int bumps = Math.Max(1, (int)(span / 0.55f));
+                float across = MathF.Min(w, d);
+                for (int i = 0; i < bumps; i++)
+                {
+                    float u = -span / 2f + (i + 0.5f) * span / bumps;
+                    var at = longX ? new Vector3(u, h, 0f) : new Vector3(0f, h, u);
+                    kit.Shape(MeshShape.Sphere, at, new Vector3(across * 1.05f, across * 0.7f, across * 1.05f), CarPalette.Lighter(Leaf, i % 2 == 0 ? 0.12f : 0.24f));
+                }
+
                 break;
             case WallKinds.Building:
                 kit.Box(new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d), new Color(0.96f, 0.88f, 0.74f));
@@ -59,11 +74,11 @@ public static class PropBuilder
     }
 
     /// <summary>A coin tagged "coins": a trigger on the ground, the spinning disc "Body" and the burst "Partical".</summary>
-    public static SceneObject Coin(World world, SceneObject parent, CoinSpec spec)
+    public static SceneObject Coin(World world, SceneObject parent, CoinData piece, Texture shadow)
     {
         var coin = world.Create("Coin", parent);
         coin.Tag = "coins";
-        coin.Transform.LocalPosition = new Vector3(spec.X, 0f, spec.Z);
+        coin.Transform.LocalPosition = new Vector3(piece.X, 0f, piece.Z);
         var trigger = coin.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(0.7f, LevelLayout.ZoneThickness, 0.7f);
@@ -71,11 +86,13 @@ public static class PropBuilder
         var body = world.Create("Body", coin);
         body.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
         body.AddComponent<CoinSpin>();
-        var disc = new ModelKit(world, body).Part("Disc", Vector3.Zero, new Vector3(90f, 0f, 0f));
+        var disc = new ModelKit(world, body).Part("Disc", Vector3.Zero, new Vector3(-CoinTilt, 0f, 0f));
         var kit = new ModelKit(world, disc);
-        kit.Shape(MeshShape.Cylinder, Vector3.Zero, new Vector3(0.46f, 0.08f, 0.46f), DeepGold);
-        kit.Shape(MeshShape.Cylinder, Vector3.Zero, new Vector3(0.34f, 0.09f, 0.34f), Gold);
-        kit.Box(new Vector3(0f, 0f, 0f), new Vector3(0.07f, 0.1f, 0.2f), new Color(1f, 0.93f, 0.6f));
+        // Flattened spheres: a lens-shaped coin with a raised face and a rounded rim.
+        kit.Shape(MeshShape.Sphere, Vector3.Zero, new Vector3(0.64f, 0.12f, 0.64f), DeepGold);
+        kit.Shape(MeshShape.Sphere, new Vector3(0f, 0.012f, 0f), new Vector3(0.5f, 0.12f, 0.5f), Gold);
+        kit.Shape(MeshShape.Sphere, new Vector3(-0.06f, 0.06f, 0.03f), new Vector3(0.09f, 0.03f, 0.26f), new Color(1f, 0.95f, 0.65f), lit: false);
+        LevelTemplateBuilder.Decal(coin, shadow, new Vector2(0.6f, 0.6f), Color.White, overPaint: true);
 
         var burst = world.Create("Partical", coin);
         burst.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
@@ -94,30 +111,30 @@ public static class PropBuilder
     }
 
     /// <summary>A trap tagged "Trap": a spike strip or an open pit ringed with warning stripes.</summary>
-    public static SceneObject Trap(World world, SceneObject parent, TrapSpec spec, LevelAssets assets)
+    public static SceneObject Trap(World world, SceneObject parent, TrapData piece, LevelAssets assets)
     {
-        bool hole = spec.Kind == TrapKinds.Hole;
-        var trap = LevelTemplateBuilder.Place(world, hole ? "Hole" : "Spikes", parent, spec, "Trap");
+        bool hole = piece.Kind == TrapKinds.Hole;
+        var trap = LevelTemplateBuilder.Place(world, hole ? "Hole" : "Spikes", parent, piece, "Trap");
         var box = trap.AddComponent<BoxCollider>();
-        box.Size = new Vector3(spec.Width, 0.45f, spec.Depth);
+        box.Size = new Vector3(piece.Width, 0.45f, piece.Depth);
         box.Center = new Vector3(0f, 0.225f, 0f);
         var kit = new ModelKit(world, trap);
         if (hole)
         {
-            LevelTemplateBuilder.Decal(trap, assets.Pictures.Hazard, new Vector2(spec.Width + 0.3f, spec.Depth + 0.3f), Color.White);
-            kit.Box(new Vector3(0f, 0.005f, 0f), new Vector3(spec.Width, 0.03f, spec.Depth), new Color(0.05f, 0.05f, 0.07f), lit: false);
+            LevelTemplateBuilder.Decal(trap, assets.Pictures.Hazard, new Vector2(piece.Width + 0.3f, piece.Depth + 0.3f), Color.White);
+            kit.Box(new Vector3(0f, 0.005f, 0f), new Vector3(piece.Width, 0.03f, piece.Depth), new Color(0.05f, 0.05f, 0.07f), lit: false);
             return trap;
         }
 
-        kit.Box(new Vector3(0f, 0.03f, 0f), new Vector3(spec.Width, 0.06f, spec.Depth), new Color(0.25f, 0.25f, 0.28f));
-        int across = Math.Max(1, (int)MathF.Round(spec.Width / 0.3f));
-        int along = Math.Max(1, (int)MathF.Round(spec.Depth / 0.3f));
+        kit.Box(new Vector3(0f, 0.03f, 0f), new Vector3(piece.Width, 0.06f, piece.Depth), new Color(0.25f, 0.25f, 0.28f));
+        int across = Math.Max(1, (int)MathF.Round(piece.Width / 0.3f));
+        int along = Math.Max(1, (int)MathF.Round(piece.Depth / 0.3f));
         for (int i = 0; i < across; i++)
         {
             for (int j = 0; j < along; j++)
             {
-                float x = -spec.Width / 2f + (i + 0.5f) * spec.Width / across;
-                float z = -spec.Depth / 2f + (j + 0.5f) * spec.Depth / along;
+                float x = -piece.Width / 2f + (i + 0.5f) * piece.Width / across;
+                float z = -piece.Depth / 2f + (j + 0.5f) * piece.Depth / along;
                 kit.Shape(MeshShape.Cone, new Vector3(x, 0.22f, z), new Vector3(0.2f, 0.32f, 0.2f), CarPalette.Hub);
             }
         }
@@ -129,11 +146,11 @@ public static class PropBuilder
     /// A loose barrel or crate (child "Drum", a dynamic body that cars shove aside) and, when burning, a fire
     /// beside it (child "Flame") that goes out once a car hits it.
     /// </summary>
-    public static SceneObject Obstacle(World world, SceneObject parent, ObstacleSpec spec)
+    public static SceneObject Obstacle(World world, SceneObject parent, ObstacleData piece)
     {
-        bool barrel = spec.Kind == ObstacleKinds.Barrel;
+        bool barrel = piece.Kind == ObstacleKinds.Barrel;
         var group = world.Create(barrel ? "Barrel" : "Crate", parent);
-        group.Transform.LocalPosition = new Vector3(spec.X, 0f, spec.Z);
+        group.Transform.LocalPosition = new Vector3(piece.X, 0f, piece.Z);
 
         var size = barrel ? new Vector3(0.5f, 0.7f, 0.5f) : new Vector3(0.6f, 0.6f, 0.6f);
         var drum = world.Create("Drum", group);
@@ -159,21 +176,21 @@ public static class PropBuilder
             kit.Box(Vector3.Zero, new Vector3(0.1f, 0.62f, 0.62f), CarPalette.Darker(wood, 0.75f));
         }
 
-        if (spec.Burning)
+        if (piece.Burning)
         {
             var flame = world.Create("Flame", group);
             flame.Transform.LocalPosition = new Vector3(0f, size.Y + 0.02f, 0f);
             var fire = flame.AddComponent<ParticleEffect>();
             fire.Looping = true;
-            fire.BurstCount = 36;
-            fire.Lifetime = 0.6f;
-            fire.Speed = 1.2f;
-            fire.SpreadAngle = 22f;
-            fire.EmitRadius = 0.12f;
-            fire.Gravity = new Vector3(0f, 1.5f, 0f);
-            fire.StartSize = 0.26f;
-            fire.EndSize = 0.05f;
-            fire.StartColor = new Color(1f, 0.82f, 0.25f);
+            fire.BurstCount = 50;
+            fire.Lifetime = 0.7f;
+            fire.Speed = 1.3f;
+            fire.SpreadAngle = 20f;
+            fire.EmitRadius = 0.14f;
+            fire.Gravity = new Vector3(0f, 1.8f, 0f);
+            fire.StartSize = 0.5f;
+            fire.EndSize = 0.12f;
+            fire.StartColor = new Color(1f, 0.88f, 0.3f);
             fire.EndColor = new Color(0.95f, 0.2f, 0.05f, 0f);
         }
 

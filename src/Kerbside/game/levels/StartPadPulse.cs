@@ -6,7 +6,8 @@ namespace Kerbside.Game.Levels;
 
 /// <summary>
 /// Makes a start pad breathe (its scale and brightness swell and ease) while strokes can be drawn, inviting a
-/// touch; once the cars drive it settles and fades to a quiet mark.
+/// touch; once the cars drive it settles and dims to a quiet mark. Only the colour's brightness changes, never its
+/// opacity, so the pad stays in the drawing order of the paint on the ground.
 /// </summary>
 public sealed class StartPadPulse : Component
 {
@@ -47,8 +48,8 @@ public sealed class StartPadPulse : Component
         Transform.LocalScale = _restScale * new Vector3(1f + swell, 1f, 1f + swell);
         if (_mesh != null)
         {
-            float alpha = _restColor.A * (0.75f + 0.25f * wave) * (1f - 0.5f * _settled);
-            _mesh.Color = _restColor with { A = MathF.Min(alpha, 0.99f) };
+            float light = (0.8f + 0.2f * wave) * (1f - 0.35f * _settled);
+            _mesh.Color = new Color(_restColor.R * light, _restColor.G * light, _restColor.B * light, _restColor.A);
         }
     }
 }

@@ -28,8 +28,8 @@ public static class GameSceneBuilder
         var host = world.Host;
         var pictures = GamePictures.Of(host);
         var levels = LevelCatalog.Load(host.Resources, host.Log);
-        float lotWidth = levels.Count == 0 ? new GroundSpec().Width : levels.Max(l => l.Ground.Width);
-        float lotDepth = levels.Count == 0 ? new GroundSpec().Depth : levels.Max(l => l.Ground.Depth);
+        float lotWidth = levels.Count == 0 ? new GroundData().Width : levels.Max(l => l.Ground.Width);
+        float lotDepth = levels.Count == 0 ? new GroundData().Depth : levels.Max(l => l.Ground.Depth);
 
         var camera = SceneryBuilder.Camera(world, lotWidth, lotDepth);
         SceneryBuilder.Sun(world);
@@ -89,7 +89,7 @@ public static class GameSceneBuilder
         {
             var brushObject = world.Create(key + "PAINT", obj);
             var brush = brushObject.AddComponent<PaintBrush>();
-            brush.Color = CarPalette.Lighter(CarPalette.Of(key), 0.15f);
+            brush.Color = CarPalette.Lighter(CarPalette.Of(key), 0.3f);
             brush.Width = BrushWidth;
             brushObject.SetActive(false);
             brushes.Add(brushObject);

@@ -28,7 +28,7 @@ public static class PanelsBuilder
         var badge = UiKit.Panel(world, "Badge", overCard, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(200f, 200f), UiKit.Tomato, 100f);
         Picture(world, "Icon", badge.SceneObject, Vector2.Zero, 130f, pictures.Retry);
         UiKit.Text(world, "Title", overCard, Centre, new Vector2(0f, 40f), new Vector2(760f, 150f), "OOPS!", 130f, UiKit.Tomato);
-        UiKit.Text(world, "Message", overCard, Centre, new Vector2(0f, -110f), new Vector2(760f, 120f), "Crashed! Let's try that again.", 54f, UiKit.Ink);
+        UiKit.Text(world, "Message", overCard, Centre, new Vector2(0f, -110f), new Vector2(760f, 120f), "Not quite! Let's try that again.", 54f, UiKit.Ink);
 
         var win = Overlay(world, "GameWinUI", canvas);
         var winCard = UiKit.Card(world, "Card", win, Centre, new Vector2(0f, 40f), new Vector2(860f, 600f), UiKit.Cream, 60f).SceneObject;

@@ -37,10 +37,13 @@ public sealed class LevelReplay
     }
 
     /// <summary>Draws every stroke of the solution, one after the other.</summary>
-    public void DrawSolution(LevelFile level)
+    public void DrawSolution(LevelFile level) => DrawStrokes(level.Solution);
+
+    /// <summary>Draws <paramref name="strokes"/> one after the other, each pressed, moved frame by frame and released.</summary>
+    public void DrawStrokes(IEnumerable<SolutionStroke> strokes)
     {
         var camera = Camera.Main(_host.World) ?? throw new InvalidOperationException("the game scene has no camera");
-        foreach (var stroke in level.Solution)
+        foreach (var stroke in strokes)
         {
             _host.Script.Drag(SolutionPath.ScreenPoints(camera, stroke));
             _host.Script.Idle(2);

@@ -17,7 +17,8 @@ public sealed class GamePictures
     private GamePictures()
     {
         Shadow = PictureArt.Shadow(64);
-        ParkingMark = PictureArt.ParkingMark(192, 288);
+        ParkingBay = PictureArt.ParkingBay(192, 288);
+        ParkingLetter = PictureArt.ParkingLetter(160);
         StartPad = PictureArt.StartPad(192, 288);
         Coin = IconArt.Coin(128);
         Hand = IconArt.Hand(192);
@@ -33,8 +34,11 @@ public sealed class GamePictures
     /// <summary>A soft dark blob that lies under a car.</summary>
     public Texture Shadow { get; }
 
-    /// <summary>White bay outline with a large P, tinted with the place's colour.</summary>
-    public Texture ParkingMark { get; }
+    /// <summary>White bay outline and floor, tinted with the place's colour.</summary>
+    public Texture ParkingBay { get; }
+
+    /// <summary>A white P, tinted with the place's colour and laid upright on the screen whatever the bay's heading.</summary>
+    public Texture ParkingLetter { get; }
 
     /// <summary>White pad with a bold rim, tinted with the car's colour.</summary>
     public Texture StartPad { get; }

@@ -21,8 +21,8 @@ public static class PictureArt
         return canvas.ToTexture("shadow");
     }
 
-    /// <summary>A bay: a see-through floor, a bold outline and a large P, white on clear.</summary>
-    public static Texture ParkingMark(int width, int height)
+    /// <summary>A bay: a see-through floor inside a bold outline, white on clear.</summary>
+    public static Texture ParkingBay(int width, int height)
     {
         var canvas = new PictureCanvas(width, height);
         var c = GamePictures.Centre(width, height);
@@ -30,8 +30,15 @@ public static class PictureArt
         var outer = RoundedBox(c, new Vector2(width / 2f - 2f, height / 2f - 2f), width * 0.16f);
         canvas.Fill(outer, new Color(1f, 1f, 1f, 0.3f));
         canvas.Fill(Subtract(outer, RoundedBox(c, new Vector2(width / 2f - 2f - rim, height / 2f - 2f - rim), width * 0.1f)), Color.White);
-        canvas.Fill(Letter(c, width * 0.62f), Color.White);
-        return canvas.ToTexture("parking-mark", flipRows: true);
+        return canvas.ToTexture("parking-bay", flipRows: true);
+    }
+
+    /// <summary>A bold P filling a square, white on clear.</summary>
+    public static Texture ParkingLetter(int size)
+    {
+        var canvas = new PictureCanvas(size, size);
+        canvas.Fill(Letter(GamePictures.Centre(size, size), size * 0.9f), Color.White);
+        return canvas.ToTexture("parking-letter", flipRows: true);
     }
 
     /// <summary>A pad with a bold rim, a lighter inside and a touch ring in the middle, white on clear.</summary>

@@ -1,7 +1,7 @@
 namespace Kerbside.Game.Levels;
 
 /// <summary>A loose object that a car pushes out of its way without crashing.</summary>
-public sealed record ObstacleSpec
+public sealed record ObstacleData
 {
     /// <summary>"barrel" or "crate".</summary>
     public string Kind { get; init; } = ObstacleKinds.Barrel;

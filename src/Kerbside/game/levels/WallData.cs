@@ -1,7 +1,7 @@
 namespace Kerbside.Game.Levels;
 
 /// <summary>A solid wall; a car that drives into it crashes.</summary>
-public sealed record WallSpec : MapArea
+public sealed record WallData : MapArea
 {
     /// <summary>Height above the ground (world units).</summary>
     public float Height { get; init; } = 0.6f;

@@ -1,7 +1,7 @@
 namespace Kerbside.Game.Levels;
 
 /// <summary>A car at its start: colour, position on the ground and heading.</summary>
-public sealed record CarSpec
+public sealed record CarData
 {
     /// <summary>Colour key of the car.</summary>
     public string Color { get; init; } = "";

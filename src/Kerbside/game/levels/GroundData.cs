@@ -1,7 +1,7 @@
 namespace Kerbside.Game.Levels;
 
 /// <summary>The paved lot of a level, centred on the world origin.</summary>
-public sealed record GroundSpec
+public sealed record GroundData
 {
     /// <summary>Extent along X (world units).</summary>
     public float Width { get; init; } = 8f;
