@@ -4,6 +4,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Models;
+using Kerbside.Game.Rating;
 using Kerbside.Game.Scene.Pictures;
 using Kerbside.Packages.Painting;
 
@@ -66,6 +67,7 @@ public static class GameSceneBuilder
         manager.comingSoon = panels.ComingSoon;
         manager.objTest = panels.TestPanel;
         manager.ReteUI = panels.RatingPanel;
+        RatingPanel.Attach(panels.RatingPanel);
         manager.effectDied = died;
         manager.effectWin = sparkle;
         manager.Levels = templates;
