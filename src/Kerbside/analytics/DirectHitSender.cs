@@ -1,17 +1,25 @@
 using System.Collections;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Logging;
+using Kerbside.Engine.Web;
 
 namespace Kerbside.Analytics;
 
 /// <summary>
 /// The default path of a finished hit: one routine per hit on the tracker's shared instance posts it once,
-/// logs the outcome while the tracker's diagnostics are on, and never resends.
+/// logs the outcome while the tracker's diagnostics are on, and never resends. A hit may be held back until an
+/// earlier one (the one that started the session) has been answered.
 /// </summary>
 internal static class DirectHitSender
 {
-    /// <summary>The routine that posts <paramref name="hit"/> to <paramref name="collectUrl"/>.</summary>
-    public static IEnumerator Send(EngineHost host, string collectUrl, string userAgent, AnalyticData hit)
+    /// <summary>
+    /// Time-out of the hit that starts a session: the hits behind it wait for its answer, so a collector that never
+    /// answers must not hold them back for longer than this.
+    /// </summary>
+    public const int SessionStartTimeoutSeconds = 10;
+
+    /// <summary>The POST of <paramref name="hit"/> to <paramref name="collectUrl"/>, not yet sent.</summary>
+    public static WebRequest Prepare(EngineHost host, string collectUrl, string userAgent, AnalyticData hit)
     {
         var request = host.Web.Post(collectUrl, hit.GetWWForm());
         if (userAgent.Length > 0)
@@ -19,7 +27,25 @@ internal static class DirectHitSender
             request.SetRequestHeader("User-Agent", userAgent);
         }
 
-        host.Web.Send(request);
+        return request;
+    }
+
+    /// <summary>
+    /// The routine that sends <paramref name="request"/>: at once, or for a hit held behind <paramref name="after"/>
+    /// once that one has been answered (unless the app's quitting sent it first).
+    /// </summary>
+    public static IEnumerator Send(EngineHost host, WebRequest request, WebRequest? after)
+    {
+        if (after != null)
+        {
+            yield return after;
+            GoogleAnalytics.SendHeld(host, request);
+        }
+        else
+        {
+            host.Web.Send(request);
+        }
+
         yield return request;
 
         if (GoogleAnalytics.IsLogger)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Web;
 
 namespace Kerbside.Analytics;
 
@@ -133,6 +134,7 @@ public sealed partial class GoogleAnalytics
             hit.AddField("sc", "end");
         }
 
+        bool startsSession = _state.PendingSession == SessionControl.Start;
         _state.PendingSession = SessionControl.None;
         if (_state.QueueLogs)
         {
@@ -140,12 +142,51 @@ public sealed partial class GoogleAnalytics
         }
         else
         {
-            SendDirect(host, hit);
+            SendDirect(host, hit, startsSession);
         }
     }
 
-    private static void SendDirect(EngineHost host, AnalyticData hit) =>
-        InstanceIn(host).StartRoutine(DirectHitSender.Send(host, _state.CollectUrl, _state.UserAgent, hit));
+    private static void SendDirect(EngineHost host, AnalyticData hit, bool startsSession = false)
+    {
+        var request = DirectHitSender.Prepare(host, _state.CollectUrl, _state.UserAgent, hit);
+
+        // Hits posted side by side may arrive in any order, and one that reaches the collector before the hit that
+        // starts its session is counted outside that session: hits finished while that hit is out are held until it
+        // has been answered. A held hit counts as in flight, so a host that quits with a grace period waits for it.
+        WebRequest? after = !host.HasQuit && _state.SessionStartSend is { IsDone: false } pending ? pending : null;
+        if (after != null)
+        {
+            _state.HeldSends.Add(request);
+            host.Dispatcher.BeginOperation();
+        }
+
+        if (startsSession)
+        {
+            request.TimeoutSeconds = DirectHitSender.SessionStartTimeoutSeconds;
+            _state.SessionStartSend = request;
+        }
+
+        InstanceIn(host).StartRoutine(DirectHitSender.Send(host, request, after));
+    }
+
+    /// <summary>Sends a held hit, unless it has gone already; its count in flight passes to the transfer.</summary>
+    internal static void SendHeld(EngineHost host, WebRequest request)
+    {
+        if (_state.HeldSends.Remove(request))
+        {
+            host.Web.Send(request);
+            host.Dispatcher.EndOperation();
+        }
+    }
+
+    /// <summary>Sends every held hit at once: no frame runs after the app quits.</summary>
+    private static void SendAllHeld(EngineHost host)
+    {
+        foreach (var request in _state.HeldSends.ToList())
+        {
+            SendHeld(host, request);
+        }
+    }
 
     private static LogQueue QueueFor(EngineHost host)
     {

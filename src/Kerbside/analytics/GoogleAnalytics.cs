@@ -255,14 +255,18 @@ public sealed partial class GoogleAnalytics : Component
             {
                 host.Log.MessageLogged -= OnMessageLogged;
             }
+
+            // Nothing of this host's run stays held behind its session's first hit (quitting has sent them already).
+            SendAllHeld(host);
         }
 
         _state = new TrackerState();
     }
 
     /// <summary>
-    /// The end of the run: a timing of the whole run, then (when initialised) the bare end-of-run event, always
-    /// straight to the endpoint. Both requests start here, so a host that quits with a grace period lets them finish.
+    /// The end of the run: the hits still waiting for the session's first hit, a timing of the whole run, then (when
+    /// initialised) the bare end-of-run event, always straight to the endpoint. Every request starts here, so a host
+    /// that quits with a grace period lets them finish.
     /// </summary>
     private static void OnQuitting()
     {
@@ -271,6 +275,7 @@ public sealed partial class GoogleAnalytics : Component
             return;
         }
 
+        SendAllHeld(host);
         int milliseconds = (int)(host.Clock.RealTimeSinceStartup * 1000);
         LogTiming("Game", "TimeSinceStartup", "GEnd", milliseconds);
         if (_state.Initialized)

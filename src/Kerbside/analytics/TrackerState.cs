@@ -1,4 +1,5 @@
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Web;
 
 namespace Kerbside.Analytics;
 
@@ -49,6 +50,12 @@ internal sealed class TrackerState
     public bool QueueLogs { get; set; }
 
     public LogQueue? Queue { get; set; }
+
+    /// <summary>The direct send of the last hit that started a session; later direct hits go out once it is answered.</summary>
+    public WebRequest? SessionStartSend { get; set; }
+
+    /// <summary>Direct sends held until <see cref="SessionStartSend"/> has been answered, each counted in flight on the host.</summary>
+    public List<WebRequest> HeldSends { get; } = new();
 
     /// <summary>True while the hook turns a logged exception into a hit, so nothing logged meanwhile loops back.</summary>
     public bool InExceptionHook { get; set; }

@@ -92,7 +92,8 @@ public sealed class TrackerHitTests : IAsyncLifetime
 
         var hit = _rig.SingleHit();
         Assert.Matches("^t=event&ec=Game-[0-9.]+&ea=die&el=&ev=0&v=1&", hit.Body);
-        Assert.Equal((float)seconds, float.Parse(hit["ec"]!["Game-".Length..], CultureInfo.InvariantCulture));
+        // Compared as text: seven significant digits cannot carry every float back exactly.
+        Assert.Equal(((float)seconds).ToString("G7", CultureInfo.InvariantCulture), hit["ec"]!["Game-".Length..]);
         Assert.Contains("UA: Event value must be non-negative for logging events.", _rig.TrackerLines());
         Assert.Contains($"UA: Event ({hit["ec"]}, die, , 0)", _rig.TrackerLines());
     }

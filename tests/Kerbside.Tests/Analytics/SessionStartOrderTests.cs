@@ -1,0 +1,73 @@
+using Kerbside.Analytics;
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Tests.Analytics;
+
+/// <summary>
+/// The hit that starts a session reaches the collector before any hit finished beside it: the menu's first frame
+/// sends the start event and the "Menu" screen view together, and side-by-side posts arrive in any order, so the
+/// others wait for the start hit's answer (whatever it is), and go out at once if the app quits meanwhile.
+/// </summary>
+[Collection("SharedInstances")]
+public sealed class SessionStartOrderTests
+{
+    private static readonly TimeSpan WebWait = TimeSpan.FromSeconds(15);
+
+    /// <summary>Long enough for a loopback post that was not held back to arrive many times over.</summary>
+    private static readonly TimeSpan OvertakeWindow = TimeSpan.FromMilliseconds(300);
+
+    [Theory]
+    [InlineData(200)]
+    [InlineData(503)]
+    public async Task Hits_finished_beside_the_session_start_arrive_only_after_it_was_answered(int startAnswer)
+    {
+        await using var collector = await HoldingCollector.StartAsync(startAnswer);
+        using var host = NewHost(collector);
+
+        // One frame, as the menu's first: the start event, then a screen view and an event.
+        GoogleAnalytics.InitSDK(host, "UA-1234-5");
+        GoogleAnalytics.LogScreenView("Menu");
+        GoogleAnalytics.LogEvent("Game", "win", "0", 0);
+
+        // The start hit arrives and its answer is held: nothing overtakes it meanwhile.
+        Assert.True(host.RunUntilReal(() => collector.Arrived.Count > 0, WebWait), "the start hit did not arrive");
+        Assert.False(
+            host.RunUntilReal(() => collector.Arrived.Count > 1, OvertakeWindow),
+            "a hit reached the collector before the session's first hit was answered");
+
+        // Answered, accepted or refused: the other two follow, once each.
+        collector.Release();
+        Assert.True(host.RunUntilReal(() => collector.Arrived.Count == 3, WebWait), "the held hits did not follow the answer");
+        host.Step(5);
+        var arrived = collector.Arrived;
+        Assert.Equal(3, arrived.Count);
+        Assert.Equal(("event", "start"), (arrived[0]["t"], arrived[0]["sc"]));
+        Assert.Equal(new[] { "event", "screenview" }, arrived.Skip(1).Select(h => h["t"]).Order());
+        Assert.All(arrived.Skip(1), h => Assert.Null(h["sc"]));
+    }
+
+    [Fact]
+    public async Task Hits_waiting_for_the_session_start_go_out_when_the_app_quits()
+    {
+        await using var collector = await HoldingCollector.StartAsync(200);
+        using var host = NewHost(collector);
+        GoogleAnalytics.InitSDK(host, "UA-1234-5");
+        GoogleAnalytics.LogScreenView("Menu");
+        Assert.True(host.RunUntilReal(() => collector.Arrived.Count > 0, WebWait), "the start hit did not arrive");
+
+        // No frame runs after quitting: the waiting screen view leaves with the end-of-run hits.
+        host.Quit(TimeSpan.Zero);
+
+        Assert.True(SpinWait.SpinUntil(() => collector.Arrived.Count == 4, WebWait), "the waiting hit was lost at quit");
+        Assert.Equal(
+            new[] { "event End", "event Start", "screenview Menu", "timing GEnd" },
+            collector.Arrived.Select(h => h["t"] + " " + (h["ea"] ?? h["cd"] ?? h["utl"])).Order(StringComparer.Ordinal));
+    }
+
+    private static HeadlessHost NewHost(HoldingCollector collector) => new(new HostOptions
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
+        LogToConsole = false,
+        Settings = new Dictionary<string, string> { ["analyticsCollectUrl"] = collector.CollectUrl },
+    });
+}
