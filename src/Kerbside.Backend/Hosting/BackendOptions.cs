@@ -18,6 +18,12 @@ public sealed record BackendOptions
     /// <summary>Whether the web server writes its own log lines to the console (off when embedded in the app).</summary>
     public bool LogToConsole { get; init; }
 
+    /// <summary>
+    /// Stop on Ctrl+C and SIGTERM. True when the server runs alone; a program that embeds it turns this off so
+    /// those signals stay that program's (otherwise they would stop only the server and leave the program running).
+    /// </summary>
+    public bool HandlesShutdownSignals { get; init; } = true;
+
     /// <summary>Install-report app ids accepted besides those named by "FB_APP_ID" in the documents.</summary>
     public IReadOnlyCollection<string> ExtraAppIds { get; init; } = Array.Empty<string>();
 

@@ -20,7 +20,7 @@ public sealed class EmbeddedBackend : IDisposable, IAsyncDisposable
     public static async Task<EmbeddedBackend> StartAsync(string dataFolder, CancellationToken cancel = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
-        var server = await BackendServer.StartAsync(new BackendOptions { Port = 0, DataFolder = dataFolder, LogToConsole = false }, cancel);
+        var server = await BackendServer.StartAsync(new BackendOptions { Port = 0, DataFolder = dataFolder, LogToConsole = false, HandlesShutdownSignals = false }, cancel);
         return new EmbeddedBackend(server);
     }
 
