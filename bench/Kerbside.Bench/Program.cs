@@ -1,4 +1,12 @@
 using BenchmarkDotNet.Running;
+using Kerbside.Bench.Figures;
 
-// Runs the benchmarks named on the command line (BenchmarkDotNet filters, e.g. --filter '*Preference*').
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "replay", "hits" and "config-per-line" run whole scenarios and print their own figures (see Figures/); anything
+// else goes to BenchmarkDotNet (filters, e.g. --filter '*Preference*').
+if (FigureCommands.TryRun(args, out int exitCode))
+{
+    return exitCode;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(FigureCommands).Assembly).Run(args);
+return 0;

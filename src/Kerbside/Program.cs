@@ -30,7 +30,7 @@ if (options.RenderSkinsFolder is string skinsFolder)
     return 0;
 }
 
-DeploymentRun deployment;
+DeferredDeployment deployment;
 try
 {
     var settings = DeploymentSettingsLoader.Load(
@@ -39,8 +39,9 @@ try
         options.SetOptions);
     string dataFolder = AppLauncher.DataFolder(options, DeploymentSettings.From(settings));
 
-    // With no servers named, the maker's servers are stood in on loopback for this run.
-    deployment = DeploymentStartup.Start(settings, Path.Combine(dataFolder, "backend"));
+    // With no servers named, the maker's servers are stood in on loopback for this run. They start on another
+    // thread while the window opens: the app waits for them only before its first frame.
+    deployment = DeploymentStartup.StartInBackground(settings, Path.Combine(dataFolder, "backend"));
 }
 catch (FormatException e)
 {

@@ -8,6 +8,8 @@ using Kerbside.Engine.Preferences;
 //                                             A text value is given as base64 of its UTF-16LE code units so
 //                                             that any string, unpaired surrogates included, survives argv.
 //   count <file> <key>                        stores 1, 2, 3, ... under <key>, printing "SAVED n" after each.
+//   batch <file> <count>                      stores "key 1" = "value 1" ... "key <count>" in one SetStrings
+//                                             call, prints "SAVED", then waits to be killed.
 //   hold <file>                               opens the store, prints "HOLDING persistent=<bool>", keeps it
 //                                             open until a line arrives on stdin, closes it, prints "RELEASED".
 var log = new PlatformLog(null, writeToConsole: false);
@@ -16,6 +18,7 @@ return args switch
 {
     ["set", var file, var kind, var key, var value] => Set(file, kind, key, value),
     ["count", var file, var key] => Count(file, key),
+    ["batch", var file, var count] => Batch(file, int.Parse(count, CultureInfo.InvariantCulture)),
     ["hold", var file] => Hold(file),
     _ => Usage(),
 };
@@ -54,6 +57,15 @@ int Count(string file, string key)
     }
 }
 
+int Batch(string file, int count)
+{
+    var store = PreferenceStore.Open(file, log);
+    store.SetStrings(Enumerable.Range(1, count).Select(i => new KeyValuePair<string, string>($"key {i}", $"value {i}")));
+    Console.WriteLine("SAVED");
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
+}
+
 int Hold(string file)
 {
     var store = PreferenceStore.Open(file, log);
@@ -69,6 +81,7 @@ static int Usage()
     Console.Error.WriteLine(new StringBuilder()
         .AppendLine("usage: set <file> int|float|text <key> <value>")
         .AppendLine("       count <file> <key>")
+        .AppendLine("       batch <file> <count>")
         .AppendLine("       hold <file>"));
     return 2;
 }

@@ -8,9 +8,15 @@ namespace Kerbside.Engine.Raylib.Hosting;
 /// </summary>
 internal static partial class DisplayCheck
 {
-    /// <summary>Null when a window can be opened, else the reason it cannot.</summary>
-    public static string? WhyNoWindow()
+    /// <summary>
+    /// Null when a window can be opened, else the reason it cannot. <paramref name="rendersInSoftware"/> tells
+    /// whether GL drawing will be done by the CPU: software rendering is forced (LIBGL_ALWAYS_SOFTWARE), or the X
+    /// server offers no direct rendering (neither DRI3 nor DRI2, as under Xvfb), so the GL library falls back to
+    /// its software rasteriser. Both come from one connection: opening one costs tens of milliseconds.
+    /// </summary>
+    public static string? WhyNoWindow(out bool rendersInSoftware)
     {
+        rendersInSoftware = false;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -30,6 +36,9 @@ internal static partial class DisplayCheck
                 return $"no window can be opened: the X display '{display}' does not answer";
             }
 
+            string forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") ?? "";
+            bool forcedSoftware = forced.Length > 0 && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase);
+            rendersInSoftware = forcedSoftware || (!HasExtension(connection, "DRI3") && !HasExtension(connection, "DRI2"));
             XCloseDisplay(connection);
             return null;
         }
@@ -38,6 +47,12 @@ internal static partial class DisplayCheck
             return $"no window can be opened: the X client library is missing ({e.Message})";
         }
     }
+
+    private static bool HasExtension(nint connection, string name) =>
+        XQueryExtension(connection, name, out _, out _, out _) != 0;
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);

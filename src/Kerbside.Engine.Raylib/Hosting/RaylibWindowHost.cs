@@ -22,20 +22,23 @@ public sealed class RaylibWindowHost : IDisposable
 
     private readonly RaylibRenderer _renderer = new();
     private readonly RaylibAudioOutput _audio = new();
+    private readonly System.Diagnostics.Stopwatch _frameClock = new();
     private bool _closeRequested;
     private bool _disposed;
 
     /// <summary>
     /// Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened (no display).
     /// <paramref name="input"/> replaces the mouse and keyboard (a scripted run); null reads the window's own.
+    /// <paramref name="multisampling"/> turns 4x multisampling on or off; null leaves it on unless drawing is done
+    /// in software.
     /// </summary>
-    public RaylibWindowHost(HostOptions options, string? title = null, IInputSource? input = null)
+    public RaylibWindowHost(HostOptions options, string? title = null, IInputSource? input = null, bool? multisampling = null)
     {
         Host = new EngineHost(options, input ?? new RaylibInputSource(), _audio, _renderer);
         _audio.Log = Host.Log;
         try
         {
-            OpenWindow(title ?? options.App.ProductName);
+            OpenWindow(title ?? options.App.ProductName, multisampling);
         }
         catch
         {
@@ -55,8 +58,11 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Wall time given to requests still in flight when the window closes (see <see cref="EngineHost.Quit"/>).</summary>
     public TimeSpan QuitGrace { get; set; } = TimeSpan.FromSeconds(2);
 
-    /// <summary>Whether 4x multisampling was asked for (not on a software rasteriser).</summary>
+    /// <summary>Whether 4x multisampling was asked for (by default not on a software rasteriser).</summary>
     public bool Multisampling { get; private set; }
+
+    /// <summary>The renderer drawing the frames (frames drawn so far; whether unchanged frames are skipped).</summary>
+    public RaylibRenderer Renderer => _renderer;
 
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
@@ -66,6 +72,16 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
+
+    /// <summary>
+    /// Asks for a window of <paramref name="width"/> by <paramref name="height"/> pixels, as a player dragging its
+    /// edge would; the host's screen takes the new size at the start of the next frame.
+    /// </summary>
+    public void ResizeWindow(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        SetWindowSize(Math.Max(120, width), Math.Max(120, height));
+    }
 
     /// <summary>
     /// Runs frames until the window closes, <paramref name="maxFrames"/> frames were run, or
@@ -99,8 +115,10 @@ public sealed class RaylibWindowHost : IDisposable
             Host.Screen.Resize(width, height);
         }
 
-        // The first frame has no measured time yet.
-        float real = FrameCount == 0 ? 1f / TargetFramesPerSecond : GetFrameTime();
+        // The first frame has no measured time yet. Frames are timed here rather than by the backend's frame
+        // timer, which counts only the frames it draws (the renderer skips frames whose picture is unchanged).
+        float real = FrameCount == 0 ? 1f / TargetFramesPerSecond : (float)_frameClock.Elapsed.TotalSeconds;
+        _frameClock.Restart();
         Host.RunFrame(Math.Clamp(real, 0f, MaxFrameTime), real);
         FrameCount++;
     }
@@ -137,9 +155,9 @@ public sealed class RaylibWindowHost : IDisposable
         return error;
     }
 
-    private void OpenWindow(string title)
+    private void OpenWindow(string title, bool? multisampling)
     {
-        if (DisplayCheck.WhyNoWindow() is string reason)
+        if (DisplayCheck.WhyNoWindow(out bool rendersInSoftware) is string reason)
         {
             throw new InvalidOperationException(reason);
         }
@@ -149,7 +167,7 @@ public sealed class RaylibWindowHost : IDisposable
         // 4x multisampling smooths the meshes' edges on a graphics card for next to nothing; on a software
         // rasteriser it is four times the fill work of every frame, so it is asked for only where drawing is not
         // done by the CPU.
-        Multisampling = !DisplayCheck.RendersInSoftware();
+        Multisampling = multisampling ?? !rendersInSoftware;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (Multisampling)
         {

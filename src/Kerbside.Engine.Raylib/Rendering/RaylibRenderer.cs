@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Raylib.Ui;
 using Kerbside.Engine.Rendering;
+using Kerbside.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineCamera = Kerbside.Engine.Rendering.Camera;
@@ -13,9 +14,24 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// that camera sees them (with exactly its view and projection matrices, so what is drawn under a pixel is
 /// what a ray through that pixel hits), then every canvas over the 3D picture. GPU resources are made on the
 /// first frame, when the window exists.
+/// <para>
+/// A frame whose picture would be the same as the last one drawn (same <see cref="FrameSignature"/>) is not drawn
+/// again: the window keeps showing it, and the frame only waits for its time and reads the input. An idle menu so
+/// costs next to nothing, which matters most where the drawing is done by the CPU. Every
+/// <see cref="MaxUnchangedFrames"/>-th frame is drawn regardless, so a picture the window lost (covered, exposed)
+/// comes back soon.
+/// </para>
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
+    /// <summary>Most frames in a row that are not drawn because nothing changed.</summary>
+    public const int MaxUnchangedFrames = 30;
+
+    private readonly List<UiDrawItem> _items = new();
+    private readonly System.Diagnostics.Stopwatch _sinceFrameEnd = new();
+    private int _lastSignature;
+    private int _unchangedFrames;
+    private bool _drawnOnce;
     // The backend's face culling modes.
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -31,21 +47,62 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Saves the next drawn frame, as the window shows it, to a PNG file at <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>Frames drawn so far (frames whose picture had not changed are not counted).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>When false, every frame is drawn, changed or not.</summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+
     public void Render(EngineHost host)
     {
         _meshes ??= new MeshDrawer(RaylibTextures.Get);
         _particles ??= new ParticleDrawer();
         _ui ??= new RaylibUiPainter();
 
-        BeginDrawing();
         var camera = EngineCamera.Main(host.World);
+        host.Ui.CollectDrawItems(_items);
+        int signature = FrameSignature.Of(host, camera, _items);
+        if (SkipUnchangedFrames && _drawnOnce && _capturePath == null && signature == _lastSignature && _unchangedFrames < MaxUnchangedFrames)
+        {
+            _unchangedFrames++;
+            WaitForNextFrame();
+            return;
+        }
+
+        _drawnOnce = true;
+        _lastSignature = signature;
+        _unchangedFrames = 0;
+        FramesDrawn++;
+        DrawFrame(host, camera);
+        _sinceFrameEnd.Restart();
+    }
+
+    /// <summary>
+    /// What the end of a drawn frame does, less the drawing: waits until the frame's time at the window's frame
+    /// rate is up, then reads the input events.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        double remaining = 1.0 / Hosting.RaylibWindowHost.TargetFramesPerSecond - _sinceFrameEnd.Elapsed.TotalSeconds;
+        if (remaining > 0)
+        {
+            WaitTime(remaining);
+        }
+
+        _sinceFrameEnd.Restart();
+        PollInputEvents();
+    }
+
+    private void DrawFrame(EngineHost host, EngineCamera? camera)
+    {
+        BeginDrawing();
         ClearBackground(RaylibColors.ToRaylib(camera?.Background ?? Kerbside.Engine.Rendering.Color.Black));
         if (camera != null)
         {
             Draw3D(host, camera);
         }
 
-        _ui.Draw(host);
+        _ui!.Draw(host, _items);
 
         if (_capturePath != null)
         {

@@ -10,7 +10,7 @@ namespace Kerbside.Engine.Raylib.Ui;
 
 /// <summary>
 /// Draws the screen-space user interface over the 3D frame: every graphic of every canvas, in the order the engine
-/// lays them out (<see cref="UiSystem.CollectDrawItems"/>). Call <see cref="Draw"/> between BeginDrawing and
+/// lays them out (<see cref="UiSystem.CollectDrawItems"/>). Call <see cref="Draw(EngineHost)"/> between BeginDrawing and
 /// EndDrawing, after the 3D pass. The font is loaded on the first draw, when the window exists.
 /// </summary>
 public sealed class RaylibUiPainter : IDisposable
@@ -39,9 +39,15 @@ public sealed class RaylibUiPainter : IDisposable
     /// <summary>Draws every canvas of the host's world, lowest sorting order first.</summary>
     public void Draw(EngineHost host)
     {
-        EnsureFont(host.Log);
         host.Ui.CollectDrawItems(_items);
-        foreach (var item in _items)
+        Draw(host, _items);
+    }
+
+    /// <summary>Draws <paramref name="items"/>, collected from the host's world this frame, in their order.</summary>
+    public void Draw(EngineHost host, IReadOnlyList<UiDrawItem> items)
+    {
+        EnsureFont(host.Log);
+        foreach (var item in items)
         {
             if (item.ScreenRect.Width <= 0f || item.ScreenRect.Height <= 0f)
             {

@@ -96,7 +96,7 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    /// <summary>Stores one entry (insert or replace) in its own durable transaction.</summary>
+    /// <summary>Stores one entry (insert or replace): its own durable transaction, unless one is open.</summary>
     public void Upsert(string key, PreferenceValue value)
     {
         StoredText.Bind(_upsert.Parameters[0], key);
@@ -113,6 +113,29 @@ internal sealed class PreferenceDatabase : IDisposable
         }
 
         _upsert.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// Stores every entry (insert or replace) in one durable transaction: all of them are in the file when this
+    /// returns, or, if it throws, none of them.
+    /// </summary>
+    public void UpsertAll(IReadOnlyList<KeyValuePair<string, PreferenceValue>> entries)
+    {
+        using var transaction = _connection.BeginTransaction();
+        _upsert.Transaction = transaction;
+        try
+        {
+            foreach (var (key, value) in entries)
+            {
+                Upsert(key, value);
+            }
+
+            transaction.Commit();
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+        }
     }
 
     public void Delete(string key)

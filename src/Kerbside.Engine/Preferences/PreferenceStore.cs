@@ -145,6 +145,64 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Stores a text entry; a null value is stored as the empty text. Durable when this returns.</summary>
     public void SetString(string key, string? value) => Set(key, PreferenceValue.FromText(value ?? ""));
 
+    /// <summary>
+    /// Stores text entries as if <see cref="SetString"/> were called for each pair in order (a later pair for the
+    /// same key wins; a null value is stored as the empty text), but commits them to the file as one transaction:
+    /// one sync to disk instead of one per entry. Durable when this returns; if the commit fails, none of the
+    /// pairs is in the file and all of them stay in memory for this run, logged like a failed single write.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">A key is null (checked before anything is stored).</exception>
+    public void SetStrings(IEnumerable<KeyValuePair<string, string>> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+
+        // The last value given for each key, in the order the keys first appear.
+        var last = new Dictionary<string, int>(StringComparer.Ordinal);
+        var pending = new List<KeyValuePair<string, PreferenceValue>>();
+        foreach (var (key, text) in entries)
+        {
+            ArgumentNullException.ThrowIfNull(key, nameof(entries));
+            var value = PreferenceValue.FromText(text ?? "");
+            if (last.TryGetValue(key, out int at))
+            {
+                pending[at] = new(key, value);
+            }
+            else
+            {
+                last[key] = pending.Count;
+                pending.Add(new(key, value));
+            }
+        }
+
+        var changed = new List<KeyValuePair<string, PreferenceValue>>(pending.Count);
+        foreach (var (key, value) in pending)
+        {
+            if (_entries.TryGetValue(key, out var current) && current.IsSameAs(value) && !_memoryAheadOfFile)
+            {
+                continue; // already on disk as it is
+            }
+
+            _entries[key] = value;
+            changed.Add(new(key, value));
+        }
+
+        if (_database == null || changed.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            _database.UpsertAll(changed);
+            WriteSucceeded();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            WriteFailed(changed.Count == 1 ? Describe(changed[0].Key) : $"{changed.Count} entries", e);
+        }
+    }
+
     /// <summary>Removes the entry under <paramref name="key"/>, if any; durable when this returns.</summary>
     public void DeleteKey(string key)
     {

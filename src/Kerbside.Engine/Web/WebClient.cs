@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -12,6 +13,13 @@ namespace Kerbside.Engine.Web;
 /// </summary>
 public sealed class WebClient
 {
+    /// <summary>
+    /// Most connections open at once to one server. Requests beyond it wait in the client for a free connection
+    /// (kept alive and reused) instead of each opening a socket: a burst of thousands of analytics hits in one frame
+    /// otherwise ran the process out of file handles and lost hits.
+    /// </summary>
+    public const int MaxConnectionsPerServer = 16;
+
     private static readonly HttpClient Shared = CreateClient();
     private readonly MainThreadDispatcher _dispatcher;
     private readonly PlatformLog _log;
@@ -91,6 +99,7 @@ public sealed class WebClient
             AllowAutoRedirect = true,
             MaxAutomaticRedirections = 10,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            MaxConnectionsPerServer = MaxConnectionsPerServer,
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
         };
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
@@ -125,6 +134,14 @@ public sealed class WebClient
         try
         {
             using var response = await Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+
+            // The handler hands back the last redirect when it gives up following (a loop, or more than its limit):
+            // that is no answer, and its body must not pass for one.
+            if ((int)response.StatusCode is >= 300 and < 400 && response.Headers.Location != null)
+            {
+                return Failure($"Too many redirects (gave up at {(int)response.StatusCode} to {response.Headers.Location})");
+            }
+
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var h in response.Headers.Concat(response.Content.Headers))
             {
@@ -164,23 +181,40 @@ public sealed class WebClient
 
     private static async Task<byte[]?> ReadBounded(HttpResponseMessage response, long max, CancellationToken token)
     {
-        if (response.Content.Headers.ContentLength is long declared && declared > max)
+        long? declared = response.Content.Headers.ContentLength;
+        if (declared is long length && length > max)
         {
             return null;
         }
 
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        if (declared is long exact && exact <= Array.MaxLength)
         {
-            if (buffer.Length + read > max)
-            {
-                return null;
-            }
+            // The usual case (a small reply of known length): read straight into the result, no chunk to allocate.
+            var body = new byte[exact];
+            await stream.ReadExactlyAsync(body, token).ConfigureAwait(false);
+            return body;
+        }
 
-            buffer.Write(chunk, 0, read);
+        // The chunk is borrowed: a fresh 80 KB array per reply made a burst of small replies mostly garbage collection.
+        using var buffer = new MemoryStream();
+        var chunk = ArrayPool<byte>.Shared.Rent(81920);
+        try
+        {
+            int read;
+            while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+            {
+                if (buffer.Length + read > max)
+                {
+                    return null;
+                }
+
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
 
         return buffer.ToArray();

@@ -60,6 +60,20 @@ public static class DeploymentStartup
     }
 
     /// <summary><see cref="StartAsync"/> for a caller without async (the program's start).</summary>
+    /// <summary>
+    /// Like <see cref="Start"/>, but the embedded servers (if any) start on another thread while the caller goes on:
+    /// the settings are a <see cref="DeferredSettings"/> view until they listen. Throws <see cref="FormatException"/>
+    /// at once for settings that name no servers without choosing the embedded ones.
+    /// </summary>
+    public static DeferredDeployment StartInBackground(IReadOnlyDictionary<string, string> settings, string backendDataFolder)
+    {
+        var choice = Resolve(settings);
+        var started = choice == BackendChoice.NamedServers
+            ? Task.FromResult(new DeploymentRun(choice, settings, null))
+            : Task.Run(() => StartAsync(settings, backendDataFolder));
+        return new DeferredDeployment(new DeferredSettings(settings, started), started);
+    }
+
     public static DeploymentRun Start(IReadOnlyDictionary<string, string> settings, string backendDataFolder) =>
         StartAsync(settings, backendDataFolder).GetAwaiter().GetResult();
 }

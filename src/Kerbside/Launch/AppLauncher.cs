@@ -20,11 +20,13 @@ public static class AppLauncher
     /// <summary>Runs the app; returns the process exit code.</summary>
     public static int Run(LaunchOptions options, IReadOnlyDictionary<string, string> settings)
     {
-        var deployment = DeploymentSettings.From(settings);
+        // The data folder, device and app facts never name the servers, so they are read without waiting for them.
+        var deployment = DeploymentSettings.From(settings is DeferredSettings deferred ? deferred.Raw : settings);
         var hostOptions = new HostOptions
         {
             DataFolder = DataFolder(options, deployment),
             DeviceProfile = options.Device ?? deployment.DeviceProfile,
+            ScreenSize = options.WindowSize,
             App = deployment.ToAppFacts(),
             Settings = settings,
             LogToConsole = true,
@@ -39,6 +41,9 @@ public static class AppLauncher
 
     private static void LoadFirstScene(EngineHost host, LaunchOptions options)
     {
+        // Servers starting in the background must listen before the first frame can ask them anything.
+        (host.Options.Settings as DeferredSettings)?.WaitUntilReady();
+
         SceneCatalog.RegisterAll(host);
         string first = options.Scene ?? SceneCatalog.FirstScene;
         if (!host.Scenes.IsRegistered(first))
@@ -84,10 +89,10 @@ public static class AppLauncher
         }
 
         var scripted = steps == null ? null : new ScriptedInput();
-        using var window = new RaylibWindowHost(hostOptions, input: scripted) { QuitGrace = QuitGrace };
+        using var window = new RaylibWindowHost(hostOptions, input: scripted, multisampling: options.Multisampling) { QuitGrace = QuitGrace };
         var host = window.Host;
         LoadFirstScene(host, options);
-        var script = scripted == null ? null : new ScriptRunner(host, scripted, steps!, window.SaveScreenshot);
+        var script = scripted == null ? null : new ScriptRunner(host, scripted, steps!, window.SaveScreenshot, window.ResizeWindow);
 
         long? awaitedLineFrame = null;
         if (options.ScreenshotAfterLog is string awaited)

@@ -17,13 +17,19 @@ namespace Kerbside.Launch;
 /// tap-object NAME        tap the centre of the active UI object NAME (waits until there is one)
 /// solution [COLOUR ...]  draw the loaded level's stored strokes (every one, or those of RED, YELLOW, GREEN)
 /// solution-hold COLOUR F press and move along the first fraction F of that colour's stroke; the pointer stays down
+/// straight [COLOUR ...]  drag each car (every one, or those of the colours) in a straight line to its parking place
+/// resize W H             resize the window to W x H pixels (waits until the game sees the new size)
 /// pref KEY VALUE         write a preference text entry
+/// pref-int KEY N         write a preference integer entry (the coin balance, for instance)
 /// screenshot PATH        save the window as a PNG
 /// quit                   end the run (so does the end of the script)
 /// </code>
 /// </summary>
 public static class InputScript
 {
+    /// <summary>Largest window side a resize step may ask for.</summary>
+    public const int MaximumWindowSide = LaunchOptions.MaximumWindowSide;
+
     /// <summary>Reads the script file at <paramref name="path"/>.</summary>
     /// <exception cref="FormatException">A line is not a step; the message names the file and line.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
@@ -78,9 +84,12 @@ public static class InputScript
             "tap-object" => new ScriptStep(ScriptStepKind.TapObject, number) { Text = NonEmpty(rest, word) },
             "solution" => new ScriptStep(ScriptStepKind.Solution, number) { Colors = args.Select(Color).ToArray() },
             "solution-hold" => SolutionHold(args, number),
+            "straight" => new ScriptStep(ScriptStepKind.Straight, number) { Colors = args.Select(Color).ToArray() },
+            "resize" => Resize(args, number),
             "pref" => args.Length < 1
                 ? throw new FormatException("pref needs a key")
                 : new ScriptStep(ScriptStepKind.Pref, number) { Text = args[0], Value = rest[args[0].Length..].Trim() },
+            "pref-int" => PrefInt(args, number),
             "screenshot" => new ScriptStep(ScriptStepKind.Screenshot, number) { Text = NonEmpty(rest, word) },
             "quit" => NoArgs(new ScriptStep(ScriptStepKind.Quit, number), args),
             _ => throw new FormatException($"unknown step '{word}'"),
@@ -101,6 +110,32 @@ public static class InputScript
         }
 
         return new ScriptStep(ScriptStepKind.SolutionHold, number) { Colors = new[] { Color(args[0]) }, Number = fraction };
+    }
+
+    private static ScriptStep PrefInt(string[] args, int number)
+    {
+        if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            throw new FormatException("pref-int needs a key and a whole number");
+        }
+
+        return new ScriptStep(ScriptStepKind.PrefInt, number) { Text = args[0], Number = value };
+    }
+
+    private static ScriptStep Resize(string[] args, int number)
+    {
+        if (args.Length != 2)
+        {
+            throw new FormatException("resize needs a width and a height");
+        }
+
+        double width = Positive(args[0]), height = Positive(args[1]);
+        if (width != Math.Floor(width) || height != Math.Floor(height) || width > MaximumWindowSide || height > MaximumWindowSide)
+        {
+            throw new FormatException($"resize needs whole pixels up to {MaximumWindowSide}, got '{args[0]} {args[1]}'");
+        }
+
+        return new ScriptStep(ScriptStepKind.Resize, number) { Points = new[] { new Vector2((float)width, (float)height) } };
     }
 
     private static string Color(string word)

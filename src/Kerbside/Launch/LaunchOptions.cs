@@ -15,6 +15,12 @@ public sealed record LaunchOptions
     /// <summary>Frames drawn after the awaited log line before the screenshot, so its effects are on screen.</summary>
     public const int FramesAfterAwaitedLine = 3;
 
+    /// <summary>Smallest window side accepted: the window cannot be made smaller.</summary>
+    public const int MinimumWindowSide = 120;
+
+    /// <summary>Largest window side accepted, well beyond any monitor.</summary>
+    public const int MaximumWindowSide = 8192;
+
     public const string Usage = """
         Usage: Kerbside [options]
           --headless                  run without a window (fixed 1/60 s frames, no drawing)
@@ -28,6 +34,9 @@ public sealed record LaunchOptions
                                       presented, then end the process at once (start-up timing)
           --data DIR                  folder for preferences and the log file
           --device NAME               emulated device profile (android, iphone, ...)
+          --window WxH                window: open at W x H pixels instead of the device's screen size
+                                      (for instance 960x540 turns a phone to landscape)
+          --msaa on|off               window: 4x multisampling (default: on unless drawing in software)
           --scene NAME                first scene: Menu (default), Game, AdsTest or Sample
           --set KEY=VALUE             override a deployment setting (repeatable)
           --script FILE               window: play the input steps in FILE instead of the mouse,
@@ -59,6 +68,12 @@ public sealed record LaunchOptions
     public string? Device { get; init; }
 
     public string? Scene { get; init; }
+
+    /// <summary>Window size in pixels that replaces the device profile's screen size, or null.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>4x multisampling on or off; null lets the window decide (off when drawing in software).</summary>
+    public bool? Multisampling { get; init; }
 
     /// <summary>Input script played into the window instead of the mouse and keyboard.</summary>
     public string? ScriptPath { get; init; }
@@ -100,6 +115,8 @@ public sealed record LaunchOptions
                 "--data" => options with { DataFolder = Value() },
                 "--device" => options with { Device = KnownDevice(Value()) },
                 "--scene" => options with { Scene = Value() },
+                "--window" => options with { WindowSize = ParseSize(name, Value()) },
+                "--msaa" => options with { Multisampling = ParseSwitch(name, Value()) },
                 "--render-skins" => options with { RenderSkinsFolder = Value() },
                 "--script" => options with { ScriptPath = Value() },
                 "--set" => options with { SetOptions = options.SetOptions.Append(Value()).ToArray() },
@@ -128,6 +145,11 @@ public sealed record LaunchOptions
             throw new FormatException("--script needs the window (drop --headless)");
         }
 
+        if (options.Headless && options.Multisampling != null)
+        {
+            throw new FormatException("--msaa needs the window (drop --headless)");
+        }
+
         return options;
     }
 
@@ -142,6 +164,31 @@ public sealed record LaunchOptions
             throw new FormatException($"--device: unknown profile '{name}'; known: {string.Join(", ", DeviceProfiles.Names)}");
         }
     }
+
+    private static (int Width, int Height) ParseSize(string name, string text)
+    {
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            throw new FormatException($"{name} expects WIDTHxHEIGHT in pixels, got '{text}'");
+        }
+
+        if (width < MinimumWindowSide || height < MinimumWindowSide || width > MaximumWindowSide || height > MaximumWindowSide)
+        {
+            throw new FormatException($"{name}: each side must be {MinimumWindowSide} to {MaximumWindowSide} pixels, got '{text}'");
+        }
+
+        return (width, height);
+    }
+
+    private static bool ParseSwitch(string name, string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"{name} expects on or off, got '{text}'"),
+    };
 
     private static T ParsePositive<T>(string name, string text, Func<string, T> parse)
         where T : System.Numerics.INumber<T>

@@ -1,5 +1,6 @@
 using Kerbside.Ads.Test;
 using Kerbside.Engine.Hosting;
+using Kerbside.Game.Effects;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scene;
 using Kerbside.Sample;
@@ -15,9 +16,10 @@ public static class SceneCatalog
     /// <summary>Names of the registered scenes.</summary>
     public static readonly IReadOnlyList<string> Names = new[] { MenuScene.Name, GameScenes.Game, AdsTestScene.Name, SampleScene.Name };
 
-    /// <summary>Registers every scene with <paramref name="host"/>.</summary>
+    /// <summary>Registers every scene with <paramref name="host"/>, and the tap sound every button of them makes.</summary>
     public static void RegisterAll(EngineHost host)
     {
+        ButtonTapSound.Attach(host);
         MenuScene.Register(host);
         GameScenes.Register(host);
         AdsTestScene.Register(host);

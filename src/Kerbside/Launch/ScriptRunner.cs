@@ -27,6 +27,7 @@ public sealed class ScriptRunner
     private readonly ScriptedInput _input;
     private readonly IReadOnlyList<ScriptStep> _steps;
     private readonly Func<string, string?> _saveScreenshot;
+    private readonly Action<int, int>? _resizeWindow;
     private readonly List<string> _logged = new();
     private readonly Stopwatch _stepWatch = new();
     private IReadOnlyList<LevelFile>? _levels;
@@ -40,12 +41,14 @@ public sealed class ScriptRunner
     /// <param name="input">The host's input source.</param>
     /// <param name="steps">The script.</param>
     /// <param name="saveScreenshot">Saves the window to a path; returns null when saved, else why not.</param>
-    public ScriptRunner(EngineHost host, ScriptedInput input, IReadOnlyList<ScriptStep> steps, Func<string, string?> saveScreenshot)
+    /// <param name="resizeWindow">Asks the window for a new size in pixels; null when the host has no window to resize.</param>
+    public ScriptRunner(EngineHost host, ScriptedInput input, IReadOnlyList<ScriptStep> steps, Func<string, string?> saveScreenshot, Action<int, int>? resizeWindow = null)
     {
         _host = host;
         _input = input;
         _steps = steps;
         _saveScreenshot = saveScreenshot;
+        _resizeWindow = resizeWindow;
         host.Log.MessageLogged += message => _logged.Add(message.Text);
     }
 
@@ -143,8 +146,15 @@ public sealed class ScriptRunner
                 return DrawSolution(step.Colors);
             case ScriptStepKind.SolutionHold:
                 return HoldOnStroke(step.Colors[0], step.Number);
+            case ScriptStepKind.Straight:
+                return DrawStraight(step.Colors);
+            case ScriptStepKind.Resize:
+                return Resize((int)step.Points[0].X, (int)step.Points[0].Y);
             case ScriptStepKind.Pref:
                 _host.Prefs.SetString(step.Text, step.Value);
+                return true;
+            case ScriptStepKind.PrefInt:
+                _host.Prefs.SetInt(step.Text, (int)step.Number);
                 return true;
             case ScriptStepKind.Screenshot:
                 if (_saveScreenshot(Path.GetFullPath(step.Text)) is string error)
@@ -205,6 +215,50 @@ public sealed class ScriptRunner
         }
 
         return true;
+    }
+
+    /// <summary>Drags each car of <paramref name="colors"/> (every car when empty) straight to its parking place.</summary>
+    private bool DrawStraight(IReadOnlyList<string> colors)
+    {
+        if (LoadedLevel() is not (LevelFile level, Camera camera))
+        {
+            return false;
+        }
+
+        var cars = level.Cars.Where(c => colors.Count == 0 || colors.Contains(c.Color)).ToList();
+        if (cars.Count == 0)
+        {
+            throw new InvalidOperationException($"the level has no car of {string.Join(", ", colors)}");
+        }
+
+        foreach (var car in cars)
+        {
+            var place = level.ParkingPlaces.FirstOrDefault(p => p.Color == car.Color)
+                ?? throw new InvalidOperationException($"the level has no {car.Color} parking place");
+            var stroke = new SolutionStroke { Color = car.Color, Points = new[] { new[] { car.X, car.Z }, new[] { place.X, place.Z } } };
+            _input.Drag(SolutionPath.ScreenPoints(camera, stroke));
+            _input.Idle(2);
+        }
+
+        return true;
+    }
+
+    /// <summary>Asks for the window size once, then waits until a frame has run at it.</summary>
+    private bool Resize(int width, int height)
+    {
+        if (_resizeWindow == null)
+        {
+            throw new InvalidOperationException("this run has no window to resize");
+        }
+
+        if (_stepFrames == 0)
+        {
+            _resizeWindow(width, height);
+            return false;
+        }
+
+        // The screen takes a new size at the start of a frame, so the frame just run has laid out and drawn at it.
+        return _host.Screen.Width == width && _host.Screen.Height == height;
     }
 
     private bool HoldOnStroke(string color, double fraction)

@@ -15,7 +15,10 @@ public enum ScriptStepKind
     TapObject,
     Solution,
     SolutionHold,
+    Straight,
+    Resize,
     Pref,
+    PrefInt,
     Screenshot,
     Quit,
 }

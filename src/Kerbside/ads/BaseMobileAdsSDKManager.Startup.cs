@@ -20,6 +20,8 @@ public partial class BaseMobileAdsSDKManager
     /// <summary>Preference that sets the log switch after a download ("true" exactly: on).</summary>
     public const string DebugKey = "DEBUG";
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>Store page prefix for a package identifier on Android.</summary>
     public const string AndroidStorePrefix = "market://details?id=";
 
@@ -113,8 +115,9 @@ public partial class BaseMobileAdsSDKManager
         Host.Web.Send(request);
         yield return request;
 
-        // An error status is a failed download too: an error page's lines must not land in the preferences.
-        if (request.IsNetworkError || request.IsHttpError)
+        // An error status is a failed download too: an error page's lines must not land in the preferences. So is
+        // a body that is not text (a damaged or wrong reply): its bytes would become keys of their own.
+        if (request.IsNetworkError || request.IsHttpError || !IsText(request.Data))
         {
             LogUtils.Log("AdsManager get configuration file failed.");
             finished(false);
@@ -124,6 +127,33 @@ public partial class BaseMobileAdsSDKManager
         LogUtils.Log("AdsManager fetch configuration done.");
         ApplyConfiguration(request.Text);
         finished(true);
+    }
+
+    /// <summary>
+    /// True when <paramref name="body"/> reads as a text document: valid UTF-8 without control characters other than
+    /// tab, line feed and carriage return.
+    /// </summary>
+    internal static bool IsText(byte[] body)
+    {
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(body);
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) && c is not ('\t' or '\n' or '\r'))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The configuration request's query for <paramref name="url"/>, from its "?" or "&amp;" on.</summary>
@@ -139,15 +169,19 @@ public partial class BaseMobileAdsSDKManager
     internal void ApplyConfiguration(string content)
     {
         var prefs = Host.Prefs;
+        var entries = new List<KeyValuePair<string, string>>();
         foreach (string line in content.Split(new[] { "\r\n", "\r", "\n" }, StringSplitOptions.None))
         {
             string[] parts = line.Split('=');
             LogUtils.Log(" line data: " + line + " | data: " + parts.Length);
             if (parts.Length >= 2)
             {
-                prefs.SetString(parts[0].Trim(), parts[1].Trim());
+                entries.Add(new(parts[0].Trim(), parts[1].Trim()));
             }
         }
+
+        // One durable commit for the whole document: a sync per line made a long document take seconds.
+        prefs.SetStrings(entries);
 
         string update = prefs.GetString(PackageUpdateKey, "").Trim();
         if (update.Length == 0 || update.ToLowerInvariant() == "false")

@@ -9,7 +9,8 @@ public class LaunchOptionsTests
     {
         var options = LaunchOptions.Parse([
             "--seconds", "2.5", "--frames", "40", "--screenshot", "out.png", "--screenshot-after-log", "tapped 1",
-            "--data", "/tmp/d", "--device", " iPhone ", "--scene", "Menu",
+            "--data", "/tmp/d", "--device", " iPhone ", "--scene", "Menu", "--exit-after-first-frame",
+            "--window", "960x540", "--msaa", "off",
         ]);
 
         Assert.Equal(
@@ -22,6 +23,9 @@ public class LaunchOptionsTests
                 DataFolder = "/tmp/d",
                 Device = "iphone",
                 Scene = "Menu",
+                ExitAfterFirstFrame = true,
+                WindowSize = (960, 540),
+                Multisampling = false,
             },
             options);
     }
@@ -48,6 +52,13 @@ public class LaunchOptionsTests
     [InlineData("--frames must be more than 0, got '-3'", "--frames", "-3")]
     [InlineData("--device: unknown profile 'nokia'", "--device", "nokia")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--exit-after-first-frame needs the window", "--exit-after-first-frame", "--headless")]
+    [InlineData("--window expects WIDTHxHEIGHT in pixels, got '960'", "--window", "960")]
+    [InlineData("--window expects WIDTHxHEIGHT in pixels, got '-960x540'", "--window", "-960x540")]
+    [InlineData("--window: each side must be 120 to 8192 pixels, got '100x540'", "--window", "100x540")]
+    [InlineData("--window: each side must be 120 to 8192 pixels, got '960x9000'", "--window", "960x9000")]
+    [InlineData("--msaa expects on or off, got 'maybe'", "--msaa", "maybe")]
+    [InlineData("--msaa needs the window", "--headless", "--msaa", "on")]
     [InlineData("need --screenshot", "--screenshot-after-log", "tapped")]
     [InlineData("need --screenshot", "--screenshot-after-frames", "30")]
     public void Bad_options_are_refused_naming_the_problem(string expected, params string[] args)

@@ -1,0 +1,92 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Kerbside.Ads;
+using Kerbside.Engine.Hosting;
+using Microsoft.Data.Sqlite;
+
+namespace Kerbside.Bench;
+
+/// <summary>
+/// Applying a 10,000-line configuration document as the advertising client's start-up does (split into lines,
+/// each "key = value" stored in the durable preference store) against its floor: a bare SQLite upsert of the same
+/// pairs, already split, in one transaction on a file with the store's pragmas (write-ahead log,
+/// synchronous=FULL, exclusive locking). Every round has new values, so nothing is skipped as unchanged.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 25)]
+[MedianColumn]
+[MinColumn]
+[MaxColumn]
+[MemoryDiagnoser]
+public class ConfigurationApplyBench
+{
+    private const int Lines = 10_000;
+
+    private string _folder = "";
+    private HeadlessHost _host = null!;
+    private SqliteConnection _bare = null!;
+    private SqliteCommand _bareUpsert = null!;
+    private ConfigurationDocument _document = null!;
+    private int _round;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "kerbside-bench", Guid.NewGuid().ToString("N"));
+        _host = new HeadlessHost(new HostOptions { DataFolder = Path.Combine(_folder, "app"), LogToConsole = false });
+        AdsHost.Bind(_host);
+        if (!_host.Prefs.IsPersistent)
+        {
+            throw new InvalidOperationException("the preference store did not open its file");
+        }
+
+        Directory.CreateDirectory(_folder);
+        _bare = new SqliteConnection($"Data Source={Path.Combine(_folder, "bare.db")};Pooling=False");
+        _bare.Open();
+        Execute("PRAGMA locking_mode = EXCLUSIVE");
+        Execute("PRAGMA journal_mode = WAL");
+        Execute("PRAGMA synchronous = FULL");
+        Execute("CREATE TABLE entries (key BLOB NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value BLOB NOT NULL)");
+        _bareUpsert = _bare.CreateCommand();
+        _bareUpsert.CommandText = "INSERT INTO entries (key, kind, value) VALUES ($key, 2, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _bareUpsert.Parameters.Add(new SqliteParameter("$key", SqliteType.Text));
+        _bareUpsert.Parameters.Add(new SqliteParameter("$value", SqliteType.Text));
+    }
+
+    [IterationSetup]
+    public void NextDocument() => _document = ConfigurationDocument.Make(Lines, ++_round);
+
+    [Benchmark(Baseline = true)]
+    public void BareSqliteTransaction()
+    {
+        using var transaction = _bare.BeginTransaction();
+        _bareUpsert.Transaction = transaction;
+        foreach (var (key, value) in _document.Pairs)
+        {
+            _bareUpsert.Parameters[0].Value = key;
+            _bareUpsert.Parameters[1].Value = value;
+            _bareUpsert.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
+    [Benchmark]
+    public void ApplyConfiguration() => BaseMobileAdsSDKManager.Instance.ApplyConfiguration(_document.Text);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        _bareUpsert.Dispose();
+        _bare.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = _bare.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Kerbside.Analytics;
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Bench.Figures;
+
+/// <summary>
+/// Analytics hits to a loopback collector, in rounds of A then B:
+/// A: the app's tracker in a headless host logs <c>count</c> events in one frame (each one a hit, posted at once by
+/// its own routine, all in flight together), and frames run until every hit is at the collector and every transfer
+/// has finished;
+/// B: a bare loop over one shared HttpClient, made like the engine's (the same connection limit per server), posts
+/// the bodies A sent, all started at once (the same concurrency), until every answer is in.
+/// Prints each side's hits per second, the A/B ratio per round (median and min-max) and anything lost.
+/// </summary>
+public static class AnalyticsThroughputFigure
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    public static int Run(int count, int rounds)
+    {
+        return RunAsync(count, rounds).GetAwaiter().GetResult();
+    }
+
+    private static async Task<int> RunAsync(int count, int rounds)
+    {
+        await using var collector = await CountingCollector.StartAsync();
+        using var bare = new HttpClient(new SocketsHttpHandler
+        {
+            // As the engine's shared client is made.
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 10,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            MaxConnectionsPerServer = Kerbside.Engine.Web.WebClient.MaxConnectionsPerServer,
+            AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+        }) { Timeout = Timeout.InfiniteTimeSpan };
+
+        Console.WriteLine($"hits: {count} per side, {rounds} rounds of app then bare loop (the first one warms up)");
+        var ratios = new List<double>();
+        var appRates = new List<double>();
+        var bareRates = new List<double>();
+        int lost = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            var (appSeconds, appReceived, bodies) = AppRound(collector, count);
+            var cpu1 = Process.GetCurrentProcess().TotalProcessorTime;
+            await Task.Delay(200);
+            var cpu2 = Process.GetCurrentProcess().TotalProcessorTime;
+            var (bareSeconds, bareReceived, bareOk) = await BareRound(collector, bare, bodies);
+            var cpu3 = Process.GetCurrentProcess().TotalProcessorTime;
+            if (Environment.GetEnvironmentVariable("KERBSIDE_BENCH_VERBOSE") == "1")
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    cpu seconds (collector included): app {(cpu1 - cpu0).TotalSeconds:0.000}, bare {(cpu3 - cpu2).TotalSeconds:0.000}"));
+            }
+            double appRate = appReceived / appSeconds;
+            double bareRate = bareReceived / bareSeconds;
+            lost += (count - appReceived) + (bodies.Count - bareReceived);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  round {round + 1}: app {appReceived}/{count} in {appSeconds:0.000} s = {appRate:0} hits/s; bare {bareReceived}/{bodies.Count} ({bareOk} answered 200) in {bareSeconds:0.000} s = {bareRate:0} hits/s; app/bare {appRate / bareRate:0.00}{(round == 0 ? " (warm-up)" : "")}"));
+            if (round > 0)
+            {
+                ratios.Add(appRate / bareRate);
+                appRates.Add(appRate);
+                bareRates.Add(bareRate);
+            }
+        }
+
+        if (ratios.Count > 0)
+        {
+            Console.WriteLine($"app hits/s {Spread.Describe(appRates, "0")}; bare hits/s {Spread.Describe(bareRates, "0")}; throughput app/bare {Spread.Describe(ratios, "0.00")}; lost {lost}");
+        }
+
+        return lost == 0 ? 0 : 1;
+    }
+
+    private static (double Seconds, int Received, IReadOnlyList<string> Bodies) AppRound(CountingCollector collector, int count)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kerbside-bench", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions
+            {
+                DataFolder = folder,
+                LogToConsole = false,
+                Settings = new Dictionary<string, string> { ["analyticsCollectUrl"] = collector.CollectUrl },
+            });
+            GoogleAnalytics.InitSDK(host, "UA-10000000-1", false);
+            if (!host.RunUntilReal(() => host.Dispatcher.InFlight == 0 && collector.Count >= 1, Limit))
+            {
+                throw new InvalidOperationException("the start event did not arrive");
+            }
+
+            collector.Reset();
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < count; i++)
+            {
+                GoogleAnalytics.LogEvent("Bench", "hit", i.ToString(CultureInfo.InvariantCulture), i);
+            }
+
+            double logged = clock.Elapsed.TotalSeconds;
+            host.RunUntilReal(() => host.Dispatcher.InFlight == 0 && collector.Count >= count, Limit);
+            if (Environment.GetEnvironmentVariable("KERBSIDE_BENCH_VERBOSE") == "1")
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    app: {count} events logged in {logged:0.000} s, {host.Clock.FrameCount} frames run"));
+            }
+
+            double seconds = clock.Elapsed.TotalSeconds;
+            var bodies = collector.Bodies;
+
+            // The end-of-run hits the host sends as it quits are not part of the round.
+            host.Dispose();
+            return (seconds, bodies.Count, bodies);
+        }
+        finally
+        {
+            TryDelete(folder);
+        }
+    }
+
+    private static async Task<(double Seconds, int Received, int Ok)> BareRound(CountingCollector collector, HttpClient client, IReadOnlyList<string> bodies)
+    {
+        collector.Reset();
+        var clock = Stopwatch.StartNew();
+        var posts = new Task<HttpStatusCode>[bodies.Count];
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            posts[i] = Post(client, collector.CollectUrl, bodies[i]);
+        }
+
+        var codes = await Task.WhenAll(posts);
+        double seconds = clock.Elapsed.TotalSeconds;
+        return (seconds, Math.Min(collector.Count, bodies.Count), codes.Count(c => c == HttpStatusCode.OK));
+    }
+
+    private static async Task<HttpStatusCode> Post(HttpClient client, string url, string body)
+    {
+        try
+        {
+            using var content = new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded");
+            using var response = await client.PostAsync(url, content).ConfigureAwait(false);
+            await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            return response.StatusCode;
+        }
+        catch (HttpRequestException)
+        {
+            return 0;
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the temp folder's own clean-up.
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Kerbside.Bench.Figures;
+
+/// <summary>The scenario figures the bench program runs itself, by the first argument.</summary>
+public static class FigureCommands
+{
+    /// <summary>Runs the figure named by <paramref name="args"/>[0]; false when it names none.</summary>
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0)
+        {
+            return false;
+        }
+
+        var options = args.Skip(1).ToArray();
+        switch (args[0])
+        {
+            case "replay":
+                exitCode = LevelReplayFigure.Run(Int(options, "--rounds", 5), Text(options, "--csv"));
+                return true;
+            case "hits":
+                exitCode = AnalyticsThroughputFigure.Run(Int(options, "--count", 10_000), Int(options, "--rounds", 5));
+                return true;
+            case "config-per-line":
+                exitCode = ConfigurationPerLineFigure.Run(Int(options, "--lines", 10_000));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static int Int(string[] options, string name, int fallback) =>
+        Text(options, name) is string text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
+
+    private static string? Text(string[] options, string name)
+    {
+        int at = Array.IndexOf(options, name);
+        return at >= 0 && at + 1 < options.Length ? options[at + 1] : null;
+    }
+}

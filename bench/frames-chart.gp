@@ -1,0 +1,20 @@
+# Per-frame wall time of each level while its cars drive (headless, one core), from the replay figure's CSV:
+#   gnuplot -e "data='frames.csv'; out='docs/performance-frames.png'" bench/frames-chart.gp
+set terminal pngcairo size 1000,520 font ",11"
+set output out
+set datafile separator ","
+set title "Per-frame cost while driving (update, physics, routines; headless, one core)"
+set xlabel "level"
+set ylabel "microseconds per frame"
+set style data histograms
+set style histogram clustered gap 1
+set style fill solid 0.85 border -1
+set boxwidth 0.9
+set key top left
+set grid ytics
+set yrange [0:*]
+budget = 1e6 / 60 * 0.02
+set arrow from graph 0, first budget to graph 1, first budget nohead lc rgb "#c0392b" lw 2 dt 2
+set label sprintf("goal: p99 <= 2%% of 16.7 ms = %.0f us", budget) at graph 0.6, graph 0.93 tc rgb "#c0392b"
+plot data using 3:xtic(1) skip 1 title "median" lc rgb "#5dade2", \
+     ''   using 5 skip 1 title "99th percentile" lc rgb "#2e4053"

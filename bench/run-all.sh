@@ -1,0 +1,126 @@
+#!/usr/bin/env bash
+# Reproduces every row of docs/performance.md, each figure beside its baseline in the same run.
+#
+#   bench/run-all.sh              all rows (about 10 minutes)
+#   bench/run-all.sh start idle   only some: start (cold start and its peak memory), idle (menu idle in the
+#                                 window), replay (level replay and per-frame cost, with the chart data),
+#                                 hits (analytics throughput), config (configuration document), prefs
+#                                 (preference read and write), chart (the PNG from the replay data)
+#
+# Needs: the .NET SDK, Xvfb (window rows), GNU time at /usr/bin/time, taskset (util-linux), gnuplot (chart).
+# RUNS=n sets the runs per side of the whole-process rows (default 7); RESULTS=dir where raw output goes
+# (default a new temp folder); CORE=n the processor the one-core rows are pinned to (default 2).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+RUNS=${RUNS:-7}
+CORE=${CORE:-2}
+RESULTS=${RESULTS:-$(mktemp -d -t kerbside-bench-XXXXXX)}
+mkdir -p "$RESULTS"
+ROWS=("$@")
+[ ${#ROWS[@]} -eq 0 ] && ROWS=(start idle replay hits config prefs chart)
+wants() { local r; for r in "${ROWS[@]}"; do [ "$r" = "$1" ] && return 0; done; return 1; }
+
+APP=src/Kerbside/bin/Release/net10.0/Kerbside
+BARE=bench/BareRaylib/bin/Release/net10.0/BareRaylib
+BENCH=bench/Kerbside.Bench/bin/Release/net10.0/Kerbside.Bench
+
+echo "machine: $(nproc) processors, $(lscpu | sed -n 's/^Model name: *//p' | head -1), $(free -g | awk '/^Mem:/ {print $2}') GiB memory, $(uname -sr)"
+echo "raw output: $RESULTS"
+
+echo "== building (Release)"
+dotnet build src/Kerbside -c Release -v q -nologo >/dev/null
+dotnet build bench/BareRaylib -c Release -v q -nologo >/dev/null
+dotnet build bench/Kerbside.Bench -c Release -v q -nologo >/dev/null
+
+# median and min-max of the numbers on stdin, one a line
+stats() { sort -g | awk '{v[NR]=$1} END {m = NR % 2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%.3f (%.3f-%.3f)", m, v[1], v[NR]}'; }
+
+XVFB_PID=""
+start_display() {
+    [ -n "$XVFB_PID" ] && return
+    local n
+    for n in $(seq 90 119); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
+    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >"$RESULTS/xvfb.log" 2>&1 &
+    XVFB_PID=$!
+    for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+    export DISPLAY=":$n"
+    echo "Xvfb on $DISPLAY"
+}
+stop_display() { [ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true; }
+trap stop_display EXIT
+
+# CPU seconds (user + system, all threads) of a process, from /proc
+cpu_seconds() { awk -v t="$(getconf CLK_TCK)" '{printf "%.3f", ($14 + $15) / t}' "/proc/$1/stat"; }
+
+if wants start; then
+    start_display
+    echo "== cold start to the first complete menu frame, and its peak memory ($RUNS runs each, app and bare in turn)"
+    DATA="$RESULTS/start-data"
+    "$APP" --exit-after-first-frame --data "$DATA" >/dev/null 2>&1 # warm-up: creates the data folder
+    "$BARE" --frames 1 >/dev/null 2>&1
+    : >"$RESULTS/start.txt"
+    for i in $(seq "$RUNS"); do
+        a=$(/usr/bin/time -f "%e %M" "$APP" --exit-after-first-frame --data "$DATA" 2>&1 >/dev/null | tail -1)
+        b=$(/usr/bin/time -f "%e %M" "$BARE" --frames 1 2>&1 >/dev/null | tail -1)
+        echo "$a $b" >>"$RESULTS/start.txt"
+    done
+    echo "  wall seconds: app $(awk '{print $1}' "$RESULTS/start.txt" | stats), bare $(awk '{print $3}' "$RESULTS/start.txt" | stats), app/bare $(awk '{print $1/$3}' "$RESULTS/start.txt" | stats)"
+    echo "  peak memory MiB: app $(awk '{print $2/1024}' "$RESULTS/start.txt" | stats), bare $(awk '{print $4/1024}' "$RESULTS/start.txt" | stats), app/bare $(awk '{print $2/$4}' "$RESULTS/start.txt" | stats)"
+fi
+
+if wants idle; then
+    start_display
+    IDLE_RUNS=${IDLE_RUNS:-3}
+    echo "== menu idle in the window: CPU seconds per wall second over 10 s, after 3 s ($IDLE_RUNS runs each)"
+    DATA="$RESULTS/idle-data"
+    : >"$RESULTS/idle.txt"
+    measure_idle() { # log command...: starts it, waits 3 s, measures 10 s, waits for it to end by itself
+        local log=$1; shift
+        "$@" >"$log" 2>&1 &
+        local pid=$! c0 c1 t0 t1
+        sleep 3
+        c0=$(cpu_seconds $pid 2>/dev/null) || { wait $pid; echo "  a run ended early (exit $?), see $log" >&2; return 1; }
+        t0=$(date +%s.%N)
+        sleep 10
+        c1=$(cpu_seconds $pid); t1=$(date +%s.%N)
+        wait $pid || true
+        awk -v a="$c0" -v b="$c1" -v s="$t0" -v e="$t1" 'BEGIN {printf "%.4f", (b - a) / (e - s)}'
+    }
+    for i in $(seq "$IDLE_RUNS"); do
+        a=$(measure_idle "$RESULTS/idle-app-$i.log" "$APP" --data "$DATA" --seconds 15) || continue
+        b=$(measure_idle "$RESULTS/idle-bare-$i.log" "$BARE" --seconds 15) || continue
+        echo "$a $b" >>"$RESULTS/idle.txt"
+    done
+    echo "  cpu-s per s: app $(awk '{print $1}' "$RESULTS/idle.txt" | stats), bare $(awk '{print $2}' "$RESULTS/idle.txt" | stats), app/bare $(awk '{print $1/$2}' "$RESULTS/idle.txt" | stats)"
+fi
+
+if wants replay; then
+    echo "== headless replay of every level's solution, one core (processor $CORE), and per-frame cost while driving"
+    taskset -c "$CORE" "$BENCH" replay --rounds 6 --csv "$RESULTS/frames.csv" | tee "$RESULTS/replay.txt"
+fi
+
+if wants hits; then
+    echo "== 10,000 analytics hits to a loopback collector: the app's tracker against a bare HttpClient loop"
+    "$BENCH" hits --count 10000 --rounds 6 | tee "$RESULTS/hits.txt"
+fi
+
+if wants config; then
+    echo "== applying a 10,000-line configuration document against a bare SQLite upsert in one transaction"
+    "$BENCH" config-per-line --lines 10000 | tee "$RESULTS/config-per-line.txt"
+    "$BENCH" --filter '*ConfigurationApplyBench*' --artifacts "$RESULTS/bdn" | tee "$RESULTS/config.txt" | grep -E '^\|' || true
+fi
+
+if wants prefs; then
+    echo "== preference read and durable write against a dictionary read and a bare SQLite single-row upsert"
+    "$BENCH" --filter '*PreferenceBench*' --artifacts "$RESULTS/bdn" | tee "$RESULTS/prefs.txt" | grep -E '^\|' || true
+fi
+
+if wants chart; then
+    if [ -f "$RESULTS/frames.csv" ]; then
+        gnuplot -e "data='$RESULTS/frames.csv'; out='docs/performance-frames.png'" bench/frames-chart.gp
+        echo "chart: docs/performance-frames.png"
+    else
+        echo "chart: run the replay row first (no $RESULTS/frames.csv)"
+    fi
+fi
