@@ -6,16 +6,13 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-# Script name and the first scene it starts in.
-scripts=(
-  "level-1-tutorial Menu"
-  "three-cars-drawing Menu"
-  "three-cars-driving Menu"
-  "crash Menu"
-  "test-interstitial AdsTest"
-  "ads-test AdsTest"
-  "house-ad AdsTest"
-)
+# Every script in scripts/, each in the first scene its "Run with:" comment names with --scene (else Menu).
+scripts=()
+for file in docs/screenshots/scripts/*.txt; do
+  name=$(basename "$file" .txt)
+  scene=$(sed -n 's/.*Run with:.*--scene \([A-Za-z]*\).*/\1/p' "$file" | head -1)
+  scripts+=("$name ${scene:-Menu}")
+done
 
 dotnet build src/Kerbside --nologo -v quiet
 
@@ -52,7 +49,8 @@ for entry in "${scripts[@]}"; do
   wanted "$name" || continue
   data=$(mktemp -d)
   echo "== $name"
-  if ! dotnet src/Kerbside/bin/Debug/net10.0/Kerbside.dll --data "$data" --scene "$scene" \
+  # Multisampling on even where drawing is done in software (the gallery is worth the slower frames).
+  if ! dotnet src/Kerbside/bin/Debug/net10.0/Kerbside.dll --data "$data" --scene "$scene" --msaa on \
       --script "docs/screenshots/scripts/$name.txt" >"$data/run.log" 2>&1; then
     echo "   failed; the run's output is in $data/run.log" >&2
     grep -E "script line|Error" "$data/run.log" | tail -5 >&2 || true

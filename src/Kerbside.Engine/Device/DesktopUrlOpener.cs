@@ -6,7 +6,9 @@ namespace Kerbside.Engine.Device;
 
 /// <summary>
 /// Opens addresses with the desktop's own opener (xdg-open on Linux, open on macOS, explorer on Windows).
-/// The address is passed as a single argument, never through a shell, so no character in it can run a command.
+/// The address is passed as a single argument, never through a shell, so no character in it can run a command;
+/// and only an absolute http or https address is passed at all, so nothing can reach the opener as one of its
+/// options ("--help", "-e") or as a file to open. (The openers take no "--" to end their options.)
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
@@ -29,6 +31,12 @@ public sealed class DesktopUrlOpener : IUrlOpener
     /// <inheritdoc />
     public void Open(string url)
     {
+        if (!IsWebAddress(url))
+        {
+            _log.Warning("Device", $"the desktop opener refused '{LoggedUrl.Of(url)}': not an absolute http or https address");
+            return;
+        }
+
         var start = new ProcessStartInfo(Command) { UseShellExecute = false };
         start.ArgumentList.Add(url);
         try
@@ -37,12 +45,20 @@ public sealed class DesktopUrlOpener : IUrlOpener
             using var process = Process.Start(start);
             if (process == null)
             {
-                _log.Warning("Device", $"could not open {url}: {Command} did not start");
+                _log.Warning("Device", $"could not open {LoggedUrl.Of(url)}: {Command} did not start");
             }
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Warning("Device", $"could not open {url}: {Command} failed: {e.Message}");
+            _log.Warning("Device", $"could not open {LoggedUrl.Of(url)}: {Command} failed: {e.Message}");
         }
     }
+
+    // Starting with the scheme itself (no blank or sign before it), so the argument's first character is a letter.
+    private static bool IsWebAddress(string? url) =>
+        url != null
+        && (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && uri.Host.Length > 0;
 }

@@ -110,7 +110,7 @@ public sealed class DeviceInfo
     {
         if (!DesktopUrlMapping.TryMap(url, out var desktopUrl, out var refusal))
         {
-            _log.Warning("Device", $"OpenUrl refused '{url}': {refusal}");
+            _log.Warning("Device", $"OpenUrl refused '{LoggedUrl.Of(url)}': {refusal}");
             return false;
         }
 

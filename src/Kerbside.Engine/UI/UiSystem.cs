@@ -20,6 +20,12 @@ public sealed class UiSystem
 
     internal UiSystem(EngineHost host) => _host = host;
 
+    /// <summary>
+    /// Raised for every click a tap makes, with the clicked button, just before the button's own listeners run: one
+    /// place for what every button does alike (its tap sound). A listener that throws is logged and the click goes on.
+    /// </summary>
+    public event Action<UiButton>? ButtonClicked;
+
     /// <summary>The button a held press began on, or null.</summary>
     public UiButton? PressedButton => _pressed;
 
@@ -159,7 +165,28 @@ public sealed class UiSystem
             Release();
             if (input.PointerReleased && ButtonAt(position) == button)
             {
+                RaiseButtonClicked(button);
                 button.OnClick.InvokeGuarded(_host.Log.Exception);
+            }
+        }
+    }
+
+    private void RaiseButtonClicked(UiButton button)
+    {
+        if (ButtonClicked == null)
+        {
+            return;
+        }
+
+        foreach (var listener in ButtonClicked.GetInvocationList())
+        {
+            try
+            {
+                ((Action<UiButton>)listener)(button);
+            }
+            catch (Exception e)
+            {
+                _host.Log.Exception(e);
             }
         }
     }

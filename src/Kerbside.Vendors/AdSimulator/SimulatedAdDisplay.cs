@@ -7,9 +7,10 @@ using Kerbside.Engine.UI;
 namespace Kerbside.Vendors.AdSimulator;
 
 /// <summary>
-/// A full-screen test advertisement on screen, above everything: the network, format and placement, a close
-/// control "Close" in the top-right corner, and for a rewarded ad a countdown after which the reward is granted
-/// (closing earlier skips it). A tap anywhere else is a click on the ad. Events are delivered through the host's
+/// A full-screen test advertisement on screen, above everything: a card with a "Test Ad" badge, the network,
+/// format and placement and a call to action, a round close control "Close" in the top-right corner, and for a
+/// rewarded ad a countdown ("Reward in N s", then "Reward granted") after which the reward is granted (closing
+/// earlier skips it). A tap anywhere else is a click on the ad. Events are delivered through the host's
 /// main-thread dispatcher, in the order they happen; <see cref="Closed"/> comes last and once.
 /// </summary>
 public sealed class SimulatedAdDisplay
@@ -23,6 +24,7 @@ public sealed class SimulatedAdDisplay
     private readonly AdNetworkSimulator simulator;
     private readonly double rewardAt;
     private readonly UiText? countdown;
+    private readonly RectTransform? progress;
 
     internal SimulatedAdDisplay(AdNetworkSimulator simulator, SimulatedAd ad)
     {
@@ -38,19 +40,10 @@ public sealed class SimulatedAdDisplay
         Root.AddComponent<FullScreenAdPresenter>().Display = this;
 
         var area = AdOverlay.CreateStretched(Root, "AdArea", Vector2.Zero, Vector2.One);
-        area.AddComponent<UiImage>().Color = new Color(0.12f, 0.14f, 0.2f);
+        area.AddComponent<UiImage>();
         AdArea = area.AddComponent<UiButton>();
         AdArea.Clicked += Click;
-
-        var title = AdOverlay.CreateStretched(area, "Title", new Vector2(0.05f, 0.55f), new Vector2(0.95f, 0.75f));
-        AdOverlay.AddText(title, "Text", "Test Ad", shortSide * 0.09f, Color.White);
-        var facts = AdOverlay.CreateStretched(area, "Facts", new Vector2(0.05f, 0.35f), new Vector2(0.95f, 0.55f));
-        AdOverlay.AddText(facts, "Text", ad.Network + "\n" + FormatName(ad.Format) + "\n" + ad.Placement, shortSide * 0.05f, Color.White);
-        if (ad.Format == AdFormat.Rewarded)
-        {
-            var timer = AdOverlay.CreateStretched(area, "Countdown", new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.32f));
-            countdown = AdOverlay.AddText(timer, "Text", CountdownText(), shortSide * 0.05f, Color.Yellow);
-        }
+        (countdown, progress) = TestAdCard.Build(area, ad, shortSide);
 
         // Made after the ad area, so it lies above it and takes the taps in its corner.
         float closeSize = shortSide * 0.14f;
@@ -61,10 +54,11 @@ public sealed class SimulatedAdDisplay
         closeRect.Pivot = Vector2.One;
         closeRect.SizeDelta = new Vector2(closeSize, closeSize);
         closeRect.AnchoredPosition = Vector2.Zero;
-        close.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
+        close.AddComponent<UiImage>();
         CloseButton = close.AddComponent<UiButton>();
         CloseButton.Clicked += Close;
-        AdOverlay.AddText(close, "Text", "X", closeSize * 0.6f, Color.White);
+        TestAdCard.CloseMark(close, closeSize);
+        ShowCountdown();
 
         simulator.Post(() => Opened?.Invoke());
     }
@@ -156,10 +150,7 @@ public sealed class SimulatedAdDisplay
             simulator.Post(() => RewardEarned?.Invoke());
         }
 
-        if (countdown != null)
-        {
-            countdown.Text = CountdownText();
-        }
+        ShowCountdown();
     }
 
     /// <summary>The objects were destroyed by someone else (not by <see cref="Close"/>): the ad is gone.</summary>
@@ -179,9 +170,21 @@ public sealed class SimulatedAdDisplay
         simulator.Post(() => Closed?.Invoke(earned));
     }
 
-    private string CountdownText() => RewardGranted
-        ? "Reward earned: " + Ad.RewardAmount.ToString(CultureInfo.InvariantCulture) + " " + Ad.RewardType
-        : "Reward in " + Math.Ceiling(SecondsLeft).ToString(CultureInfo.InvariantCulture) + " s";
+    /// <summary>The countdown pill's text and bar: the seconds left and the share of the wait done, then the grant.</summary>
+    private void ShowCountdown()
+    {
+        if (countdown != null)
+        {
+            countdown.Text = RewardGranted
+                ? "Reward granted"
+                : "Reward in " + Math.Ceiling(SecondsLeft).ToString(CultureInfo.InvariantCulture) + " s";
+        }
 
-    private static string FormatName(AdFormat format) => format == AdFormat.Rewarded ? "Rewarded video" : "Interstitial";
+        if (progress != null)
+        {
+            double wait = rewardAt - ShownAt;
+            float done = RewardGranted || wait <= 0 ? 1f : (float)Math.Clamp(1 - SecondsLeft / wait, 0, 1);
+            progress.AnchorMax = new Vector2(done, 1f);
+        }
+    }
 }

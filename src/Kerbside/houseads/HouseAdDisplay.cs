@@ -8,8 +8,8 @@ using Kerbside.Engine.UI;
 namespace Kerbside.HouseAds;
 
 /// <summary>
-/// One house ad on screen: the picture "AdsSprite" filling an overlay canvas, and above it the invisible close
-/// control "Exit" in the top-right corner (15 % by 15 % of the screen). A tap on the corner closes the ad; a tap
+/// One house ad on screen: the picture "AdsSprite" filling an overlay canvas, and above it the close control
+/// "Exit" in the top-right corner (15 % by 15 % of the screen): a transparent area with a round X mark in it. A tap on the corner closes the ad; a tap
 /// anywhere else opens the advertised app's store page or link. Either removes the display and tells the
 /// completion callback true, once.
 /// </summary>
@@ -27,6 +27,9 @@ public sealed class HouseAdDisplay
     /// <summary>Name of the close control.</summary>
     public const string CloseName = "Exit";
 
+    /// <summary>Name of the dark layer behind the picture, seen where the window is wider than the picture.</summary>
+    public const string BackdropName = "AdsBackdrop";
+
     /// <summary>Store page prefix of a package identifier on Android.</summary>
     public const string AndroidStorePrefix = "market://details?id=";
 
@@ -43,11 +46,15 @@ public sealed class HouseAdDisplay
         this.data = data;
         this.completion = completion;
         (rootCanvas, ownsCanvas) = FindOrCreateCanvas(owner.Host.World);
+        backdrop = CreateBackdrop(rootCanvas);
         NewObj = CreatePicture(rootCanvas, data);
         button = CreateCloseControl(rootCanvas);
         button.GetComponent<UiButton>()!.Clicked += CloseAd;
         NewObj.GetComponent<UiButton>()!.Clicked += OpenAdLink;
     }
+
+    /// <summary>The dark layer "AdsBackdrop" under the picture.</summary>
+    public SceneObject backdrop { get; }
 
     /// <summary>The close control "Exit".</summary>
     public SceneObject button { get; }
@@ -155,10 +162,25 @@ public sealed class HouseAdDisplay
         return (created, true);
     }
 
+    private static SceneObject CreateBackdrop(Canvas canvas)
+    {
+        // Created first, so it lies under the picture; it takes no taps (the picture's full-screen area does).
+        var obj = canvas.World.Create(BackdropName, canvas.SceneObject);
+        var image = obj.AddComponent<UiImage>();
+        image.Color = new Color(0.06f, 0.07f, 0.12f, 1f);
+        image.RaycastTarget = false;
+        Fill(obj.AddComponent<RectTransform>(), Vector2.Zero);
+        return obj;
+    }
+
     private SceneObject CreatePicture(Canvas canvas, HouseAdItem item)
     {
         var obj = canvas.World.Create(PictureName, canvas.SceneObject);
-        obj.AddComponent<UiImage>().Picture = item.iconSprite;
+        // Kept in shape: a portrait picture in a landscape window stands in the middle instead of being stretched
+        // (the whole screen still takes the tap).
+        var picture = obj.AddComponent<UiImage>();
+        picture.Picture = item.iconSprite;
+        picture.PreserveAspect = true;
         obj.SetActive(true);
         Fill(obj.AddComponent<RectTransform>(), Vector2.Zero);
         obj.AddComponent<UiButton>();
@@ -174,6 +196,9 @@ public sealed class HouseAdDisplay
         obj.AddComponent<UiImage>().Color = new Color(1f, 1f, 1f, 0f);
         obj.AddComponent<UiButton>();
         Fill(rect, CloseAnchorMin);
+
+        // The area stays transparent (all of it closes the ad); a round X inside it shows where to tap.
+        HouseAdCloseMark.Create(obj);
         return obj;
     }
 
@@ -200,6 +225,7 @@ public sealed class HouseAdDisplay
         var world = owner.Host.World;
         world.Destroy(button);
         world.Destroy(NewObj);
+        world.Destroy(backdrop);
         if (ownsCanvas)
         {
             world.Destroy(rootCanvas.SceneObject);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Kerbside.Ads;
 using Kerbside.Deployment;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -17,13 +18,28 @@ public static class QuilloFacebook
     public const string ActivitiesPath = "/activities";
 
     /// <summary>
-    /// Starts the install report for <paramref name="appID"/> as a routine of <paramref name="host"/> and returns
-    /// at once. The Graph API's base address is the deployment setting "installReportBase".
+    /// Starts the install report for <paramref name="appID"/> and returns at once. The routine runs on the shared
+    /// advertising client of <paramref name="host"/>'s host when there is one (it lives for the run), else on
+    /// <paramref name="host"/>. The Graph API's base address is the deployment setting "installReportBase".
     /// </summary>
     public static void InitSDK(Component host, string appID)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.StartRoutine(InstallReport(host.Host, appID));
+        RunnerFor(host).StartRoutine(InstallReport(host.Host, appID));
+    }
+
+    // The menu that starts the report is left as soon as the player taps play, and a routine stops with its
+    // scene: on the menu's own component an answer that came after that tap was never logged.
+    private static Component RunnerFor(Component host)
+    {
+        if (host.World.IsKept(host.SceneObject) && !host.Destroyed)
+        {
+            return host;
+        }
+
+        return AdsHost.Current == host.Host && host.World.FindObjectOfType<BaseMobileAdsSDKManager>() is { Destroyed: false } client
+            ? client
+            : host;
     }
 
     // The form body's fields, in order; "sdk" says "android" on every platform.

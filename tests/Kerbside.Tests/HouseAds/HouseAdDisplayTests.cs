@@ -53,7 +53,7 @@ public sealed class HouseAdDisplayTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
-    public void The_picture_fills_the_screen_under_an_invisible_corner(int width, int height)
+    public void The_picture_fills_the_screen_under_a_transparent_corner_with_a_round_close_mark(int width, int height)
     {
         using var scene = HouseAdsScene.WithPictures("android", "com.maker.puzzle");
         scene.Host.Screen.Resize(width, height);
@@ -68,6 +68,21 @@ public sealed class HouseAdDisplayTests
         Assert.Equal(0.15f * width, corner.Width, 3);
         Assert.Equal(0.15f * height, corner.Height, 3);
         Assert.Equal(0f, display.button.GetComponent<UiImage>()!.Color.A);
+
+        // The mark: a visible circle inside the corner, near its top-right edge, that leaves the taps to the corner.
+        scene.Host.Step();
+        var mark = display.button.Transform.Find(HouseAdCloseMark.MarkName)!.SceneObject;
+        var markRect = mark.GetComponent<RectTransform>()!.ScreenRect;
+        var ring = mark.GetComponent<UiImage>()!;
+        Assert.Equal(markRect.Width, markRect.Height, 3);
+        Assert.True(markRect.Width >= 0.5f * Math.Min(corner.Width, corner.Height), $"mark {markRect} in corner {corner}");
+        Assert.True(markRect.X >= corner.X && markRect.Max.X <= corner.Max.X && markRect.Y >= corner.Y && markRect.Max.Y <= corner.Max.Y,
+            $"mark {markRect} outside corner {corner}");
+        Assert.Equal(markRect.Width / 2f, ring.CornerRadius, 3);
+        Assert.True(ring.Color.A > 0.5f);
+        Assert.Contains(mark.GetComponentsInChildren<UiText>(), t => t.Text == "X" && t.Color.A > 0.5f);
+        Assert.All(mark.GetComponentsInChildren<UiImage>(), i => Assert.False(i.RaycastTarget));
+        Assert.Same(display.button.GetComponent<UiButton>(), scene.Host.Ui.ButtonAt(markRect.Center));
         Assert.Same(display.data.iconSprite, display.NewObj.GetComponent<UiImage>()!.Picture);
         Assert.Equal(32767, display.rootCanvas.SortingOrder);
         Assert.True(display.rootCanvas.ReceivesTaps);

@@ -42,8 +42,14 @@ public sealed class AdcolonyAdsManager : IAdsManager
     /// <summary>The rewarded zone.</summary>
     internal readonly string rewardedZoneId;
 
-    /// <summary>The close callback of the shown ad.</summary>
+    /// <summary>The close callback of the shown rewarded video (or of a shown ad of a zone that is not the interstitial's).</summary>
     internal AdsEventHandler? adsEventHandler;
+
+    /// <summary>
+    /// The close callback of the shown interstitial, kept apart: an interstitial may be shown over a rewarded video
+    /// (a level that fails while the video plays), and each must hear its own close.
+    /// </summary>
+    internal AdsEventHandler? interEventHandler;
 
     /// <summary>The reward callback of the shown rewarded video.</summary>
     internal RewardEventHandler? rewardEventHandler;
@@ -128,7 +134,7 @@ public sealed class AdcolonyAdsManager : IAdsManager
     {
         if (InterLoaded())
         {
-            adsEventHandler = callback;
+            interEventHandler = callback;
             interstitialAd!.Show();
             return true;
         }
@@ -228,13 +234,24 @@ public sealed class AdcolonyAdsManager : IAdsManager
         }
     }
 
-    // Any close ends the pending request (the events are global); the ad becomes its zone's current one, and an
-    // expired one (a shown ad always is) makes way for a new request.
+    // A close ends the pending request (the events are global): the interstitial zone's close ends the shown
+    // interstitial, any other close the shown rewarded video. The ad becomes its zone's current one, and an expired
+    // one (a shown ad always is) makes way for a new request.
     private void OnClosed(ZoneAd ad)
     {
         LogUtils.Log(T + " OnClosed called, expired: " + ad.Expired);
-        var close = adsEventHandler;
-        adsEventHandler = null;
+        AdsEventHandler? close;
+        if (ad.ZoneId == interstitialZoneId && interEventHandler != null)
+        {
+            close = interEventHandler;
+            interEventHandler = null;
+        }
+        else
+        {
+            close = adsEventHandler;
+            adsEventHandler = null;
+        }
+
         close?.Invoke(true);
 
         if (ad.ZoneId == interstitialZoneId)

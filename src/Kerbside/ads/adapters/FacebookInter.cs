@@ -109,9 +109,19 @@ public sealed class FacebookInter
         {
             LogUtils.Log("FacebookInter is showing.");
             adsEventHandler = callback;
-            interstitial!.Show();
             isLoaded = false;
-            return true;
+            if (interstitial!.Show())
+            {
+                return true;
+            }
+
+            // The library refuses an ad that expired while it waited: no close will come, so the caller hears now,
+            // and a fresh one is requested in its place.
+            adsEventHandler = null;
+            LogUtils.LogError("FacebookInter could not show: the ad is no longer valid.");
+            callback?.Invoke(false);
+            LoadInterstitial();
+            return false;
         }
 
         if (interstitial != null)

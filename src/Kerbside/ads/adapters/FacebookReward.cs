@@ -104,9 +104,21 @@ public sealed class FacebookReward
             LogUtils.Log("FacebookReward is showing.");
             adsEventHandler = callback;
             rewardEventHandler = rewardCallback;
-            rewardedVideoAd!.Show();
             isLoaded = false;
-            return true;
+            if (rewardedVideoAd!.Show())
+            {
+                return true;
+            }
+
+            // An expired video is refused by the library: nothing will report on it, so both callbacks hear the
+            // refusal now, and a fresh video is requested in its place.
+            adsEventHandler = null;
+            rewardEventHandler = null;
+            LogUtils.LogError("FacebookReward could not show: the video is no longer valid.");
+            callback?.Invoke(false);
+            rewardCallback?.Invoke(false, "", 0);
+            LoadRewardedVideo();
+            return false;
         }
 
         LogUtils.LogError("FacebookReward not loaded. Click load to request an ad.");

@@ -15,8 +15,14 @@ public sealed class IronsourceAdsManager : IAdsManager
     /// <summary>The key text that switches the network off.</summary>
     public const string Disabled = "disable";
 
-    /// <summary>The close callback of the shown interstitial or rewarded video.</summary>
+    /// <summary>The close callback of the shown rewarded video.</summary>
     internal AdsEventHandler? adsEventHandler;
+
+    /// <summary>
+    /// The close callback of the shown interstitial, kept apart: an interstitial may be shown over a rewarded video
+    /// (a level that fails while the video plays), and each must hear its own close.
+    /// </summary>
+    internal AdsEventHandler? interEventHandler;
 
     /// <summary>The reward callback of the shown rewarded video.</summary>
     internal RewardEventHandler? rewardEventHandler;
@@ -103,7 +109,7 @@ public sealed class IronsourceAdsManager : IAdsManager
         if (InterLoaded())
         {
             LogUtils.Log("IronsourceAdsManager is showing.");
-            adsEventHandler = callback;
+            interEventHandler = callback;
             agent!.ShowInterstitial();
             return true;
         }
@@ -158,8 +164,8 @@ public sealed class IronsourceAdsManager : IAdsManager
     private void OnInterstitialClosed()
     {
         LogUtils.Log("IronsourceAdsManager onInterstitialAdClosedEvent close.");
-        var close = adsEventHandler;
-        adsEventHandler = null;
+        var close = interEventHandler;
+        interEventHandler = null;
         close?.Invoke(true);
         agent!.LoadInterstitial();
     }

@@ -10,8 +10,14 @@ namespace Kerbside.Ads.Adapters;
 /// </summary>
 public sealed class UnityAdsManager : IAdsManager, IPlacementListener
 {
-    /// <summary>The close callback of the shown placement.</summary>
+    /// <summary>The close callback of the shown rewarded video (or of a shown placement that is not the interstitial).</summary>
     internal AdsEventHandler? adsEventHandler;
+
+    /// <summary>
+    /// The close callback of the shown interstitial, kept apart: an interstitial may be shown over a rewarded video
+    /// (a level that fails while the video plays), and each must hear its own close.
+    /// </summary>
+    internal AdsEventHandler? interEventHandler;
 
     /// <summary>The reward callback of the shown rewarded video.</summary>
     internal RewardEventHandler? rewardEventHandler;
@@ -97,7 +103,7 @@ public sealed class UnityAdsManager : IAdsManager, IPlacementListener
     {
         if (InterLoaded())
         {
-            adsEventHandler = callback;
+            interEventHandler = callback;
             client!.Show(InterPlacement);
             LogUtils.LogError("UnityAdsManager inter is showing. ");
             return true;
@@ -138,9 +144,19 @@ public sealed class UnityAdsManager : IAdsManager, IPlacementListener
 
     void IPlacementListener.OnPlacementStarted(string placementId) => LogUtils.Log("=========OnUnityAdsDidStart: " + placementId);
 
-    // One finish report ends interstitials and rewarded videos alike: the reward outcome first, then the close.
+    // One finish report ends interstitials and rewarded videos alike: the reward outcome first, then the close. The
+    // interstitial's own finish closes only the interstitial, so a rewarded video under it keeps its callbacks.
     void IPlacementListener.OnPlacementFinished(string placementId, PlacementOutcome outcome)
     {
+        if (placementId == InterPlacement && interEventHandler != null)
+        {
+            LogUtils.LogWarning("OnUnityAdsDidFinish: " + placementId + " -  " + outcome);
+            var closeInter = interEventHandler;
+            interEventHandler = null;
+            closeInter(true);
+            return;
+        }
+
         var reward = rewardEventHandler;
         rewardEventHandler = null;
         switch (outcome)

@@ -97,15 +97,26 @@ public static class PropBuilder
         var burst = world.Create("Partical", coin);
         burst.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
         var sparks = burst.AddComponent<ParticleEffect>();
-        sparks.BurstCount = 26;
+        sparks.BurstCount = 28;
         sparks.Lifetime = 0.5f;
-        sparks.Speed = 3f;
-        sparks.SpreadAngle = 70f;
-        sparks.Gravity = new Vector3(0f, -5f, 0f);
-        sparks.StartSize = 0.16f;
-        sparks.EndSize = 0.04f;
-        sparks.StartColor = new Color(1f, 0.9f, 0.35f);
-        sparks.EndColor = new Color(1f, 1f, 1f, 0f);
+        sparks.Speed = 3.2f;
+        sparks.SpreadAngle = 75f;
+        sparks.Gravity = new Vector3(0f, -6f, 0f);
+        sparks.StartSize = 0.42f;
+        sparks.EndSize = 0.12f;
+        sparks.StartColor = new Color(1f, 0.97f, 0.6f);
+        sparks.EndColor = new Color(1f, 0.72f, 0.1f, 0.2f);
+
+        // A soft golden glint where the coin was, under the sparks.
+        var glint = world.Create("Glint", burst).AddComponent<ParticleEffect>();
+        glint.BurstCount = 3;
+        glint.Lifetime = 0.25f;
+        glint.Speed = 0.2f;
+        glint.Gravity = Vector3.Zero;
+        glint.StartSize = 1.5f;
+        glint.EndSize = 0.4f;
+        glint.StartColor = new Color(1f, 0.92f, 0.5f, 0.9f);
+        glint.EndColor = new Color(1f, 0.8f, 0.2f, 0f);
         burst.SetActive(false);
         return coin;
     }

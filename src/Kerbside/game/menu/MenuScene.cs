@@ -68,6 +68,19 @@ public static class MenuScene
 
         Decor(world, "Far Hill", canvas, Bottom, new Vector2(-330f, 840f), new Vector2(960f, 960f), Color.FromBytes(132, 210, 112), 480f);
         Decor(world, "Near Hill", canvas, Bottom, new Vector2(380f, 790f), new Vector2(860f, 860f), Color.FromBytes(112, 196, 98), 430f);
+
+        // Beyond the portrait width: only a wider (landscape) window shows these, so its sides are not bare.
+        foreach (var (x, y, size, far) in new[] { (-1250f, 760f, 900f, false), (1180f, 820f, 1000f, true), (-2050f, 820f, 1000f, true), (2000f, 760f, 880f, false) })
+        {
+            var tint = far ? Color.FromBytes(132, 210, 112) : Color.FromBytes(112, 196, 98);
+            Decor(world, "Side Hill", canvas, Bottom, new Vector2(x, y), new Vector2(size, size), tint, size / 2f);
+        }
+
+        foreach (var (x, y, w) in new[] { (-1150f, -240f, 300f), (1250f, -150f, 240f), (-1900f, -130f, 230f), (1950f, -260f, 280f) })
+        {
+            Decor(world, "Side Cloud", canvas, Top, new Vector2(x, y), new Vector2(w, w * 0.36f), new Color(1f, 1f, 1f, 0.9f), w * 0.18f);
+        }
+
         Band(world, "Grass", canvas, 470f, 940f, Color.FromBytes(96, 180, 88));
         Band(world, "Road", canvas, 100f, 200f, Color.FromBytes(70, 74, 86));
 

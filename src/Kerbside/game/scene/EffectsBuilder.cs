@@ -1,74 +1,91 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
+using Kerbside.Engine.UI;
+using Kerbside.Game.Effects;
+using Kerbside.Game.Menu;
 
 namespace Kerbside.Game.Scene;
 
 /// <summary>
-/// Builds the particle effects of the game scene: the burst a crash leaves where two things met, the crash effect
-/// over the lot, confetti from the lower corners and a gold sparkle for a win. The screen effects sit a few units in
-/// front of the camera and fall down the screen rather than into it.
+/// Builds the effects of the game scene: the burst a crash leaves where two things met, the smoke over the wreck
+/// while the level fails, the win's confetti (paper strips on a canvas above the panels) and a gold sparkle for a
+/// win. Crash effects stay at the crash, in the world; the sparkle sits a few units in front of the camera and
+/// falls down the screen rather than into it.
 /// </summary>
 public static class EffectsBuilder
 {
     /// <summary>Distance in front of the camera at which the screen effects play.</summary>
     public const float ScreenDepth = 6f;
 
-    private static readonly Color[] ConfettiColors =
-    [
-        new(0.98f, 0.3f, 0.35f), new(1f, 0.8f, 0.15f), new(0.3f, 0.8f, 0.4f), new(0.35f, 0.6f, 1f), new(0.85f, 0.45f, 1f),
-    ];
+    /// <summary>Sorting order of the confetti's canvas: above the panels (10), below advertisements.</summary>
+    public const int ConfettiSortingOrder = 20;
 
-    /// <summary>Template of the burst placed at a crash's contact point.</summary>
+    /// <summary>Template of the burst placed at a crash's contact point: a flash, sparks thrown up, a puff of dust.</summary>
     public static SceneObject CrashBurst(World world)
     {
         var burst = world.CreateTemplate("CrashBurst");
-        var fire = burst.AddComponent<ParticleEffect>();
-        Set(fire, count: 50, life: 0.55f, speed: 4.5f, spread: 180f, size: (0.32f, 0.08f),
-            from: new Color(1f, 0.85f, 0.3f), to: new Color(0.95f, 0.3f, 0.1f, 0f), gravity: new Vector3(0f, -6f, 0f));
-        var smoke = world.Create("Smoke", burst);
-        var puff = smoke.AddComponent<ParticleEffect>();
-        Set(puff, count: 18, life: 0.5f, speed: 1.6f, spread: 60f, size: (0.4f, 0.7f),
-            from: new Color(0.35f, 0.35f, 0.38f, 0.9f), to: new Color(0.6f, 0.6f, 0.62f, 0f), gravity: new Vector3(0f, 1.5f, 0f));
+        var flash = burst.AddComponent<ParticleEffect>();
+        Set(flash, count: 6, life: 0.22f, speed: 0.6f, spread: 180f, size: (2.4f, 0.8f),
+            from: new Color(1f, 0.97f, 0.8f), to: new Color(1f, 0.6f, 0.2f, 0f), gravity: Vector3.Zero);
+        var sparks = world.Create("Sparks", burst);
+        var fire = sparks.AddComponent<ParticleEffect>();
+        Set(fire, count: 40, life: 0.5f, speed: 4.2f, spread: 75f, size: (0.34f, 0.08f),
+            from: new Color(1f, 0.88f, 0.35f), to: new Color(0.95f, 0.3f, 0.1f, 0f), gravity: new Vector3(0f, -9f, 0f));
+        var dust = world.Create("Dust", burst);
+        var puff = dust.AddComponent<ParticleEffect>();
+        Set(puff, count: 12, life: 0.5f, speed: 1.3f, spread: 80f, size: (0.7f, 1.5f),
+            from: new Color(0.62f, 0.6f, 0.58f, 0.8f), to: new Color(0.75f, 0.74f, 0.72f, 0f), gravity: new Vector3(0f, 0.8f, 0f));
         return burst;
     }
 
-    /// <summary>The crash effect the level controller shows for a second after a failure: sparks and smoke over the lot.</summary>
-    public static SceneObject Died(World world, Camera camera)
+    /// <summary>
+    /// The crash effect the level controller switches on for a second after a failure: dark smoke rising from the
+    /// wreck and a few embers, placed at the crashed cars by <see cref="CrashSmoke"/> (nothing without a crash).
+    /// </summary>
+    public static SceneObject Died(World world)
     {
-        var died = ScreenPoint(world, "EffectDied", camera, new Vector2(0.5f, 0.5f), camera.Transform.Up);
-        var sparks = died.AddComponent<ParticleEffect>();
-        Set(sparks, count: 70, life: 0.9f, speed: 5f, spread: 180f, size: (0.22f, 0.05f),
-            from: new Color(1f, 0.55f, 0.15f), to: new Color(0.8f, 0.1f, 0.1f, 0f), gravity: -camera.Transform.Up * 5f);
+        var died = world.Create("EffectDied");
+        died.AddComponent<CrashSmoke>();
         var smoke = world.Create("Smoke", died);
         var puff = smoke.AddComponent<ParticleEffect>();
-        Set(puff, count: 24, life: 1f, speed: 1.5f, spread: 180f, size: (0.5f, 1.1f),
-            from: new Color(0.3f, 0.3f, 0.34f, 0.7f), to: new Color(0.5f, 0.5f, 0.55f, 0f), gravity: Vector3.Zero);
+        Set(puff, count: 30, life: 0.9f, speed: 1.2f, spread: 30f, size: (0.9f, 2.2f),
+            from: new Color(0.3f, 0.3f, 0.33f, 0.92f), to: new Color(0.78f, 0.78f, 0.8f, 0f), gravity: new Vector3(0f, 0.7f, 0f));
+        puff.EmitRadius = 0.25f;
+        puff.Looping = true;
+        var embers = world.Create("Embers", died);
+        var glow = embers.AddComponent<ParticleEffect>();
+        Set(glow, count: 26, life: 0.6f, speed: 2.6f, spread: 55f, size: (0.3f, 0.1f),
+            from: new Color(1f, 0.9f, 0.45f), to: new Color(1f, 0.45f, 0.1f, 0.1f), gravity: new Vector3(0f, -3.5f, 0f));
+        glow.EmitRadius = 0.2f;
+        foreach (var effect in died.GetComponentsInChildren<ParticleEffect>(includeInactive: true))
+        {
+            // Played by the placer once it has moved the effect to the wreck.
+            effect.PlayOnEnable = false;
+        }
+
         died.SetActive(false);
         return died;
     }
 
-    /// <summary>Confetti shot up from both lower corners of the screen.</summary>
-    public static SceneObject Confetti(World world, Camera camera)
+    /// <summary>
+    /// The level controller's first win effect: a marker switched on as the win begins, which the confetti follows;
+    /// the strips themselves fly on <see cref="WinConfetti"/>, which outlives the marker and the panel's arrival.
+    /// </summary>
+    public static SceneObject Confetti(World world)
     {
         var confetti = world.Create("EffectWinConfetti");
-        var up = camera.Transform.Up;
-        var right = camera.Transform.Right;
-        foreach (var (corner, lean) in new[] { (new Vector2(0.06f, 0.08f), 1f), (new Vector2(0.94f, 0.08f), -1f) })
-        {
-            for (int i = 0; i < ConfettiColors.Length; i++)
-            {
-                var direction = Vector3.Normalize(up * 2.2f + right * lean);
-                var cannon = ScreenPoint(world, "Confetti", camera, corner, direction, confetti);
-                var bits = cannon.AddComponent<ParticleEffect>();
-                Set(bits, count: 16, life: 1.6f, speed: 8f, spread: 16f, size: (0.14f, 0.12f),
-                    from: ConfettiColors[i], to: ConfettiColors[i].WithAlpha(0.2f), gravity: -up * 6f);
-                bits.SpeedVariation = 0.35f;
-            }
-        }
-
         confetti.SetActive(false);
         return confetti;
+    }
+
+    /// <summary>The win's paper confetti, on a canvas of its own over the panels that takes no taps.</summary>
+    public static UiConfetti WinConfetti(World world)
+    {
+        var root = world.Create("WinConfetti");
+        root.AddComponent<Canvas>().SortingOrder = ConfettiSortingOrder;
+        root.AddComponent<CanvasScaler>().ReferenceResolution = UiKit.ReferenceResolution;
+        return root.AddComponent<UiConfetti>();
     }
 
     /// <summary>A ring of gold sparkles in the upper middle of the screen.</summary>
@@ -82,9 +99,10 @@ public static class EffectsBuilder
         return sparkle;
     }
 
-    private static SceneObject ScreenPoint(World world, string name, Camera camera, Vector2 viewport, Vector3 up, SceneObject? parent = null)
+    /// <summary>An object at a viewport point in front of the camera, under it, so it keeps that place when the camera is reframed.</summary>
+    private static SceneObject ScreenPoint(World world, string name, Camera camera, Vector2 viewport, Vector3 up)
     {
-        var obj = world.Create(name, parent);
+        var obj = world.Create(name, camera.SceneObject);
         obj.Transform.Position = camera.ViewportToWorldPoint(viewport, ScreenDepth);
         obj.Transform.Rotation = TurnUpTo(up);
         return obj;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
+using Kerbside.Game.Effects;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Models;
 using Kerbside.Game.Rating;
@@ -18,7 +19,7 @@ namespace Kerbside.Game.Scene;
 public static class GameSceneBuilder
 {
     /// <summary>Resource name of the coin pickup sound.</summary>
-    public const string CoinSound = "sounds/coin";
+    public const string CoinSound = GameSounds.Coin;
 
     /// <summary>Width of the paint left by a stroke.</summary>
     public const float BrushWidth = 0.32f;
@@ -37,8 +38,8 @@ public static class GameSceneBuilder
         SceneryBuilder.Grass(world, pictures, lotWidth, lotDepth);
 
         var crashBurst = EffectsBuilder.CrashBurst(world);
-        var died = EffectsBuilder.Died(world, camera);
-        var confetti = EffectsBuilder.Confetti(world, camera);
+        var died = EffectsBuilder.Died(world);
+        var confetti = EffectsBuilder.Confetti(world);
         var sparkle = EffectsBuilder.Sparkle(world, camera);
 
         SkinModels.Build(world);
@@ -46,6 +47,7 @@ public static class GameSceneBuilder
 
         var hud = HudBuilder.Build(world, pictures);
         var panels = PanelsBuilder.Build(world, pictures, TutorialRoute(levels));
+        FitCamera(camera, lotWidth, lotDepth, hud, panels);
 
         var assets = new LevelAssets(pictures, crashBurst);
         var templates = new SceneObject[levels.Count];
@@ -80,6 +82,23 @@ public static class GameSceneBuilder
         panels.TestBackButton.OnClick.AddListener(manager.ButtonBackTest);
 
         BuildCoinEffects(world, camera, hud, pictures);
+        FeedbackBuilder.Build(world, EffectsBuilder.WinConfetti(world));
+    }
+
+    /// <summary>Reframes the lot for the window's size, clear of the HUD and of the tutorial's hint while it shows.</summary>
+    private static void FitCamera(Engine.Rendering.Camera camera, float lotWidth, float lotDepth, HudParts hud, PanelParts panels)
+    {
+        var fit = camera.SceneObject.AddComponent<CameraFit>();
+        fit.LotWidth = lotWidth;
+        fit.LotDepth = lotDepth;
+        fit.KeepClear = hud.Canvas.Transform.Children
+            .Select(child => child.SceneObject.GetComponent<RectTransform>())
+            .OfType<RectTransform>()
+            .ToList();
+        if (panels.Tutorial.Transform.Find(TutorialBuilder.HintName)?.SceneObject.GetComponent<RectTransform>() is { } hint)
+        {
+            fit.KeepClear.Add(hint);
+        }
     }
 
     private static PathCreator BuildPathCreator(World world)

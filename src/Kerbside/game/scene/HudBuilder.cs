@@ -17,6 +17,9 @@ public static class HudBuilder
     /// <summary>Blue of the round HUD buttons.</summary>
     public static readonly Color Sky = Color.FromBytes(70, 140, 235);
 
+    /// <summary>The canvas area the HUD needs whole: the top row's width, and both bars with room between.</summary>
+    public static readonly Vector2 KeepWhole = new(1080f, 640f);
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -26,6 +29,10 @@ public static class HudBuilder
     public static HudParts Build(World world, GamePictures pictures)
     {
         var canvas = UiKit.Canvas(world, "HUD", sortingOrder: 0);
+
+        // The HUD hugs the corners and the top edge: in a landscape window it keeps its portrait size, and only a
+        // window too narrow for the top row or too low for the two bars shrinks it.
+        canvas.AddComponent<CanvasFit>().KeepWhole = KeepWhole;
 
         var level = UiKit.ShadowedText(world, "LevelText", canvas, TopCentre, new Vector2(0f, -125f), new Vector2(560f, 130f), "Level 1", 92f, Color.White);
 

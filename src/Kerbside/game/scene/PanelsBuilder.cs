@@ -16,12 +16,18 @@ public static class PanelsBuilder
     /// <summary>Name of the rating panel's object; the rating prompt builds its content under it.</summary>
     public const string RatingPanelName = "ReteUI";
 
+    /// <summary>The canvas area the cards need whole, with the stars and medals above them and the shadows below.</summary>
+    public static readonly Vector2 KeepWhole = new(1000f, 1100f);
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 0.5f);
 
     public static PanelParts Build(World world, GamePictures pictures, IReadOnlyList<Vector3>? tutorialRoute)
     {
         var canvas = UiKit.Canvas(world, "Panels", sortingOrder: 10);
+
+        // The cards sit in the middle: a landscape window shrinks them only as far as their height needs.
+        canvas.AddComponent<CanvasFit>().KeepWhole = KeepWhole;
 
         var over = Overlay(world, "GameOverUI", canvas);
         var overCard = UiKit.Card(world, "Card", over, Centre, new Vector2(0f, 60f), new Vector2(840f, 560f), UiKit.Cream, 60f).SceneObject;

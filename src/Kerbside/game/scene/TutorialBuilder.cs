@@ -16,10 +16,13 @@ public static class TutorialBuilder
     /// <summary>Dots in the hand's trail.</summary>
     public const int TrailDots = 14;
 
+    /// <summary>Name of the hint panel at the top, which the camera keeps the lot clear of.</summary>
+    public const string HintName = "Hint";
+
     public static SceneObject Build(World world, SceneObject canvas, GamePictures pictures, IReadOnlyList<Vector3>? route)
     {
         var layer = UiKit.Fill(world, "Tutorial", canvas).SceneObject;
-        var hint = UiKit.Panel(world, "Hint", layer, new Vector2(0.5f, 1f), new Vector2(0f, -282f), new Vector2(900f, 96f), new Color(0.1f, 0.12f, 0.2f, 0.6f), 48f);
+        var hint = UiKit.Panel(world, HintName, layer, new Vector2(0.5f, 1f), new Vector2(0f, -282f), new Vector2(900f, 96f), new Color(0.1f, 0.12f, 0.2f, 0.6f), 48f);
         hint.RaycastTarget = false;
         UiKit.Text(world, "Text", hint.SceneObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 90f), "Draw a path to the parking place", 50f, Color.White);
 
