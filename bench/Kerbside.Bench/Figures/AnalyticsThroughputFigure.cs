@@ -36,7 +36,8 @@ public static class AnalyticsThroughputFigure
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             MaxConnectionsPerServer = Kerbside.Engine.Web.WebClient.MaxConnectionsPerServer,
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
-        }) { Timeout = Timeout.InfiniteTimeSpan };
+        })
+        { Timeout = Timeout.InfiniteTimeSpan };
 
         Console.WriteLine($"hits: {count} per side, {rounds} rounds of app then bare loop (the first one warms up)");
         var ratios = new List<double>();
