@@ -9,26 +9,34 @@ public static class PictureDecoder
     /// <summary>Largest width or height accepted, so a hostile header cannot ask for gigabytes.</summary>
     public const int MaxSide = 4096;
 
+    /// <summary>
+    /// Most pixels a picture may have per byte of its file. The best any format read here compresses is a one-bit
+    /// PNG of a single colour, about 8,000 pixels per byte; a header claiming more is a lie, which the decoder would
+    /// otherwise fill with blank pixels (a 200-byte file became a 64 MB picture).
+    /// </summary>
+    public const int MaxPixelsPerByte = 16_384;
+
     /// <summary>The decoded picture, or null when the bytes are not a picture this decoder reads.</summary>
     public static Texture? TryDecode(byte[] bytes, string name = "")
     {
-        if (bytes.Length == 0)
+        if (bytes.Length == 0 || !PngChunkLengths.Fit(bytes))
         {
             return null;
         }
 
         try
         {
-            var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
-            if (info is not { } header || header.Width <= 0 || header.Height <= 0 || header.Width > MaxSide || header.Height > MaxSide)
+            var info = ImageInfo.FromStream(new PictureBytesStream(bytes));
+            if (info is not { } header || header.Width <= 0 || header.Height <= 0 || header.Width > MaxSide || header.Height > MaxSide
+                || (long)header.Width * header.Height > (long)bytes.Length * MaxPixelsPerByte)
             {
                 return null;
             }
 
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            var image = ImageResult.FromStream(new PictureBytesStream(bytes), ColorComponents.RedGreenBlueAlpha);
             return new Texture(image.Width, image.Height, image.Data, name);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException or EndOfStreamException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException or IOException)
         {
             return null;
         }

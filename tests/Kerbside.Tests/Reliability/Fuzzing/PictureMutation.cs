@@ -40,18 +40,7 @@ public sealed record PictureMutation(PictureMutationKind Kind, int Position, int
                     return result;
                 }
 
-                int value = FieldValues[(int)((uint)Value % (uint)FieldValues.Length)];
-                var field = result.AsSpan(at, width);
-                bool bigEndian = (Value & 0x100) != 0;
-                if (width == 2)
-                {
-                    if (bigEndian) BinaryPrimitives.WriteUInt16BigEndian(field, (ushort)value); else BinaryPrimitives.WriteUInt16LittleEndian(field, (ushort)value);
-                }
-                else
-                {
-                    if (bigEndian) BinaryPrimitives.WriteInt32BigEndian(field, value); else BinaryPrimitives.WriteInt32LittleEndian(field, value);
-                }
-
+                WriteField(result.AsSpan(at, width), FieldValues[(int)((uint)Value % (uint)FieldValues.Length)], bigEndian: (Value & 0x100) != 0);
                 return result;
             case PictureMutationKind.Truncate:
                 return result[..at];
@@ -66,4 +55,26 @@ public sealed record PictureMutation(PictureMutationKind Kind, int Position, int
     }
 
     public override string ToString() => $"{Kind}@{Position}:{Value}";
+
+    /// <summary>Writes <paramref name="value"/> over a 2- or 4-byte field in the given byte order.</summary>
+    public static void WriteField(Span<byte> field, int value, bool bigEndian)
+    {
+        switch (field.Length, bigEndian)
+        {
+            case (2, true):
+                BinaryPrimitives.WriteUInt16BigEndian(field, (ushort)value);
+                break;
+            case (2, false):
+                BinaryPrimitives.WriteUInt16LittleEndian(field, (ushort)value);
+                break;
+            case (4, true):
+                BinaryPrimitives.WriteInt32BigEndian(field, value);
+                break;
+            case (4, false):
+                BinaryPrimitives.WriteInt32LittleEndian(field, value);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(field), field.Length, "a field is 2 or 4 bytes");
+        }
+    }
 }

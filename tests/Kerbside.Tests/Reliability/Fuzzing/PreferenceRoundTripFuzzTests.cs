@@ -10,8 +10,8 @@ namespace Kerbside.Tests.Reliability.Fuzzing;
 /// Preference keys and values of every shape (quotes, NUL, SQL, long texts, any UTF-16 including lone surrogates,
 /// keys that differ only in case or normalisation, floats by bit pattern with NaN payloads and -0) come back
 /// exactly: at once from the open store (every case), and from the file after the store is closed and reopened
-/// (every 1,000th case of the long run over everything stored so far, and every case of the on-disk run, which
-/// writes a fresh file per case and so runs fewer cases).
+/// (every 1,000th case over everything stored so far, and every case of the on-disk run, which writes a fresh file
+/// per case: in memory under /dev/shm as many cases as the others, on a real disk a twentieth of them).
 /// </summary>
 public sealed class PreferenceRoundTripFuzzTests
 {

@@ -15,7 +15,10 @@ public sealed class RecordingOpenerProgram : IDisposable
         Directory.CreateDirectory(Folder);
         Command = Path.Combine(Folder, "opener");
         File.WriteAllText(Command, "#!/bin/sh\nprintf '%s\\0' \"$@\" > \"$0.tmp.$$\" && mv \"$0.tmp.$$\" \"$0.args.$$\"\n");
-        File.SetUnixFileMode(Command, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(Command, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     public string Folder { get; }
