@@ -16,7 +16,7 @@ public class AdSimulatorCardTests
 
     [Theory]
     [InlineData("ADMOB", AdFormat.Interstitial, "Interstitial")]
-    [InlineData("UNITY", AdFormat.Rewarded, "Rewarded video")]
+    [InlineData("IRONSOURCE", AdFormat.Rewarded, "Rewarded video")]
     public void The_card_names_the_network_format_and_placement_under_a_test_badge(string network, AdFormat format, string formatName)
     {
         using var host = AdSimulatorTestHost.Create(Immediate);
