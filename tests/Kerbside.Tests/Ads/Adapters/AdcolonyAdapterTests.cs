@@ -15,17 +15,7 @@ public class AdcolonyAdapterTests
     private const string Network = AdColonyNetwork.Name;
     private const string T = "Google: MobileAdsSDK.AdcolonyAdsManager";
 
-    /// <summary>Answers after a quarter second exactly, so the timelines below are fixed.</summary>
-    private static readonly Dictionary<string, string> Timing = new() { ["SIM_LATENCY"] = "0.25", ["SIM_JITTER"] = "0" };
-
-    private static HeadlessHost Start(Dictionary<string, string>? preferences = null)
-    {
-        var host = AdsClientTestHost.Create();
-        AdSimulatorTestHost.Apply(host, Timing);
-        AdSimulatorTestHost.Apply(host, preferences);
-        LogSwitch.TurnOn();
-        return host;
-    }
+    private static HeadlessHost Start(Dictionary<string, string>? preferences = null) => AdapterTestHost.Start(preferences);
 
     private static AdvertiserSettings Entry(string? appId = "app-1", string zones = "z", int weight = 5)
     {

@@ -14,16 +14,7 @@ public class FacebookAdapterTests
 {
     private const string Network = AudienceNetworkAds.Name;
 
-    private static readonly Dictionary<string, string> Timing = new() { ["SIM_LATENCY"] = "0.25", ["SIM_JITTER"] = "0" };
-
-    private static HeadlessHost Start(Dictionary<string, string>? preferences = null)
-    {
-        var host = AdsClientTestHost.Create();
-        AdSimulatorTestHost.Apply(host, Timing);
-        AdSimulatorTestHost.Apply(host, preferences);
-        LogSwitch.TurnOn();
-        return host;
-    }
+    private static HeadlessHost Start(Dictionary<string, string>? preferences = null) => AdapterTestHost.Start(preferences);
 
     private static AdvertiserSettings Entry(string banner = "fb-banner", string inter = "fb-inter", string reward = "fb-reward", string? testDevice = null, int weight = 3)
     {

@@ -14,17 +14,7 @@ public class IronsourceAdapterTests
 {
     private const string Network = IronSourceNetwork.Name;
 
-    /// <summary>Answers after a quarter second exactly, so the timelines below are fixed.</summary>
-    private static readonly Dictionary<string, string> Timing = new() { ["SIM_LATENCY"] = "0.25", ["SIM_JITTER"] = "0" };
-
-    private static HeadlessHost Start(Dictionary<string, string>? preferences = null)
-    {
-        var host = AdsClientTestHost.Create();
-        AdSimulatorTestHost.Apply(host, Timing);
-        AdSimulatorTestHost.Apply(host, preferences);
-        LogSwitch.TurnOn();
-        return host;
-    }
+    private static HeadlessHost Start(Dictionary<string, string>? preferences = null) => AdapterTestHost.Start(preferences);
 
     private static AdvertiserSettings Entry(string? key = "app-key", int weight = 2)
     {

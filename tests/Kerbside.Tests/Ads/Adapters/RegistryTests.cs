@@ -11,8 +11,6 @@ namespace Kerbside.Tests.Ads.Adapters;
 [Collection("SharedInstances")]
 public class RegistryTests
 {
-    private static readonly Dictionary<string, string> Timing = new() { ["SIM_LATENCY"] = "0.25", ["SIM_JITTER"] = "0" };
-
     private static object Entry(string advertiser, bool useSDK, int weight, params string[] ids) => new
     {
         advertiser,
@@ -25,7 +23,7 @@ public class RegistryTests
     {
         string json = JsonSerializer.Serialize(new { advertiserSettings = entries });
         var host = AdsClientTestHost.Create(resourcesFolder: AdsClientTestHost.ResourcesWithSettings(json));
-        AdSimulatorTestHost.Apply(host, Timing);
+        AdSimulatorTestHost.Apply(host, AdapterTestHost.FixedTiming);
         return host;
     }
 
