@@ -8,6 +8,11 @@ public sealed class TweenDriver : Component
     [DoNotClone]
     private List<Tween> _tweens = new();
 
+    // The tweens being advanced this frame: a tween's completion may start or kill others, so the loop walks a copy,
+    // kept from frame to frame so a frame allocates nothing.
+    [DoNotClone]
+    private List<Tween>? _advancing;
+
     /// <summary>The driver of <paramref name="target"/>, added when missing.</summary>
     public static TweenDriver On(SceneObject target) => target.GetComponent<TweenDriver>() ?? target.AddComponent<TweenDriver>();
 
@@ -26,9 +31,18 @@ public sealed class TweenDriver : Component
         }
 
         float dt = Host.Clock.DeltaTime;
-        foreach (var tween in _tweens.ToArray())
+        _advancing ??= new List<Tween>();
+        _advancing.AddRange(_tweens);
+        try
         {
-            tween.Advance(dt);
+            foreach (var tween in _advancing)
+            {
+                tween.Advance(dt);
+            }
+        }
+        finally
+        {
+            _advancing.Clear();
         }
 
         _tweens.RemoveAll(t => t.IsComplete);

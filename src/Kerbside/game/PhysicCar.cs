@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
+using Kerbside.Game.Effects;
 
 namespace Kerbside.Game;
 
@@ -22,7 +23,7 @@ public sealed class PhysicCar : Component
     /// <summary>The body's rigid body.</summary>
     public Rigidbody? rb;
 
-    /// <summary>The crash was handled.</summary>
+    /// <summary>The crash was handled (set by the crash only, which also tells the crash watchers).</summary>
     public bool isLockCol;
 
     protected override void OnFirstFrame()
@@ -67,5 +68,6 @@ public sealed class PhysicCar : Component
         splin?.Stop();
         GameManager.instance?.GameOver();
         isLockCol = true;
+        CrashWatcher.BodyCrashed(World);
     }
 }

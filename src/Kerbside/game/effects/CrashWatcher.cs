@@ -13,6 +13,11 @@ public sealed class CrashWatcher : Component
 {
     private readonly HashSet<PhysicCar> heard = new();
 
+    // Cleared when a body may have crashed since the last look (and false at the start, for crashes from before this
+    // watcher), so the bodies are searched only in frames that can have news.
+    [DoNotClone]
+    private bool caughtUp;
+
     /// <summary>The crash sound; silent when not set.</summary>
     public AudioClip? CrashClip;
 
@@ -42,17 +47,42 @@ public sealed class CrashWatcher : Component
         return count == 0 ? null : sum / count;
     }
 
+    /// <summary>Tells every watcher in <paramref name="world"/> that a body has just marked its crash.</summary>
+    public static void BodyCrashed(World world)
+    {
+        foreach (var watcher in world.FindObjectsOfType<CrashWatcher>(includeInactive: true))
+        {
+            watcher.caughtUp = false;
+        }
+    }
+
     protected override void OnUpdate()
     {
+        if (caughtUp)
+        {
+            return;
+        }
+
+        // Inactive bodies are heard once they are active again, as before: until then the watcher keeps looking.
+        caughtUp = true;
         var sum = Vector3.Zero;
         int fresh = 0;
-        foreach (var body in World.FindObjectsOfType<PhysicCar>())
+        foreach (var body in World.FindObjectsOfType<PhysicCar>(includeInactive: true))
         {
-            if (body.isLockCol && heard.Add(body))
+            if (!body.isLockCol || heard.Contains(body))
             {
-                sum += body.Transform.Position;
-                fresh++;
+                continue;
             }
+
+            if (!body.SceneObject.ActiveInHierarchy)
+            {
+                caughtUp = false;
+                continue;
+            }
+
+            heard.Add(body);
+            sum += body.Transform.Position;
+            fresh++;
         }
 
         if (fresh == 0)

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
 
@@ -34,6 +36,9 @@ public static class CameraFraming
     // Aim points tried along the lot's length, for each distance: they slide the lot up and down the screen.
     private const int AimSamples = 97;
 
+    /// <summary>Answers of <see cref="Solve"/> so far in this process.</summary>
+    private static readonly FramingAnswers Answers = new();
+
     /// <summary>Frames the lot of <paramref name="width"/> by <paramref name="depth"/> between the portrait HUD bars.</summary>
     public static void Frame(Camera camera, float width, float depth)
     {
@@ -55,6 +60,49 @@ public static class CameraFraming
     public static void Frame(Camera camera, float width, float depth, IReadOnlyList<UiRect> keepClear)
     {
         camera.FieldOfView = FieldOfView;
+
+        // The search below places the camera a few thousand times; its answer depends only on what the key holds,
+        // and every level load asks the same few questions, so answers are kept (for a camera with no parent,
+        // whose placement depends on nothing else).
+        string? key = camera.Transform.Parent == null ? Key(camera, width, depth, keepClear) : null;
+        if (key == null || !Answers.TryGet(key, out var placement))
+        {
+            placement = Solve(camera, width, depth, keepClear);
+            if (key != null)
+            {
+                Answers.Add(key, placement);
+            }
+        }
+
+        Place(camera, placement.Aim, placement.Distance);
+    }
+
+    /// <summary>Every input the search reads, bit for bit.</summary>
+    private static string Key(Camera camera, float width, float depth, IReadOnlyList<UiRect> keepClear)
+    {
+        var key = new StringBuilder(64 + keepClear.Count * 36);
+        Append(key, camera.Host.Screen.Width);
+        Append(key, camera.Host.Screen.Height);
+        Append(key, BitConverter.SingleToInt32Bits(camera.NearClip));
+        Append(key, BitConverter.SingleToInt32Bits(camera.FarClip));
+        Append(key, BitConverter.SingleToInt32Bits(width));
+        Append(key, BitConverter.SingleToInt32Bits(depth));
+        foreach (var r in keepClear)
+        {
+            Append(key, BitConverter.SingleToInt32Bits(r.X));
+            Append(key, BitConverter.SingleToInt32Bits(r.Y));
+            Append(key, BitConverter.SingleToInt32Bits(r.Width));
+            Append(key, BitConverter.SingleToInt32Bits(r.Height));
+        }
+
+        return key.ToString();
+
+        static void Append(StringBuilder key, int value) => key.Append(value.ToString("x8", CultureInfo.InvariantCulture)).Append(' ');
+    }
+
+    /// <summary>Searches for the aim point and distance that frame the lot; moves the camera while it looks.</summary>
+    private static FramingPlacement Solve(Camera camera, float width, float depth, IReadOnlyList<UiRect> keepClear)
+    {
         var screen = new Vector2(camera.Host.Screen.Width, camera.Host.Screen.Height);
         float margin = Margin * MathF.Min(screen.X, screen.Y);
         var clear = keepClear.Select(r => new UiRect(r.X - margin, r.Y - margin, r.Width + 2f * margin, r.Height + 2f * margin)).ToArray();
@@ -71,8 +119,7 @@ public static class CameraFraming
             if (clear.Length > 0)
             {
                 // The HUD leaves no room at all: better a lot under the HUD than one too small to see.
-                Frame(camera, width, depth, Array.Empty<UiRect>());
-                return;
+                return Solve(camera, width, depth, Array.Empty<UiRect>());
             }
 
             aim = 0f;
@@ -99,7 +146,7 @@ public static class CameraFraming
             aim = lot.BestAim(far) ?? aim;
         }
 
-        Place(camera, aim, far);
+        return new FramingPlacement(aim, far);
     }
 
     private static void Place(Camera camera, float aimZ, float distance)

@@ -63,6 +63,30 @@ public sealed class LotFramingTests
         Assert.Equal(landscape, camera.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void A_kept_framing_places_the_camera_exactly_where_a_new_search_does(int width, int height)
+    {
+        // Answers are kept per process by everything the search reads; a camera under a parent is always searched
+        // afresh, so it shows what the search itself gives.
+        using var host = Create(width, height);
+        var kept = host.World.Create("Kept").AddComponent<Camera>();
+        var searched = host.World.Create("Searched", host.World.Create("Rig")).AddComponent<Camera>();
+        var hud = new List<UiRect> { new(0f, 0f, width, height * 0.2f) };
+        var taller = new List<UiRect> { new(0f, 0f, width, height * 0.3f) };
+
+        CameraFraming.Frame(kept, 30f, 40f, hud);
+        CameraFraming.Frame(kept, 30f, 40f, taller);
+        var underTallerHud = kept.Transform.Position;
+        CameraFraming.Frame(kept, 30f, 40f, hud);
+        CameraFraming.Frame(searched, 30f, 40f, hud);
+
+        Assert.Equal(searched.Transform.Position, kept.Transform.Position);
+        Assert.Equal(searched.Transform.Rotation, kept.Transform.Rotation);
+        Assert.NotEqual(underTallerHud, kept.Transform.Position);
+    }
+
     private static HeadlessHost Create(int width, int height) => new(new HostOptions
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),

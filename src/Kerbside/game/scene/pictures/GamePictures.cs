@@ -7,12 +7,17 @@ using Kerbside.Engine.UI;
 namespace Kerbside.Game.Scene.Pictures;
 
 /// <summary>
-/// The pictures of the game scene, painted in code once per host and shared by every load of the scene (so the
-/// drawing backend uploads each only once). White pictures are meant to be tinted by the colour they are drawn with.
+/// The pictures of the game scene. They are painted in code once per process (the painting is deterministic and
+/// costs far more than a scene load), and each host gets its own textures over the same pixel bytes, shared by every
+/// load of the scene there (so the drawing backend, which keeps its upload on the texture, uploads each only once
+/// per host). Nothing writes into these pixels. White pictures are meant to be tinted by the colour they are drawn with.
 /// </summary>
 public sealed class GamePictures
 {
     private static readonly ConditionalWeakTable<EngineHost, GamePictures> PerHost = new();
+
+    /// <summary>The painted originals; never handed to a host, so no backend handle is ever set on them.</summary>
+    private static readonly Lazy<GamePictures> Painted = new(() => new GamePictures(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private GamePictures()
     {
@@ -29,6 +34,24 @@ public sealed class GamePictures
         Asphalt = PictureArt.Speckles(256, new Color(0.37f, 0.39f, 0.43f), 0.05f, 1, "asphalt");
         Grass = PictureArt.Speckles(256, new Color(0.45f, 0.72f, 0.36f), 0.07f, 2, "grass");
         Hazard = PictureArt.HazardStripes(128, 32);
+    }
+
+    /// <summary>Textures of one host over the pixels of <paramref name="painted"/>.</summary>
+    private GamePictures(GamePictures painted)
+    {
+        Shadow = Share(painted.Shadow);
+        ParkingBay = Share(painted.ParkingBay);
+        ParkingLetter = Share(painted.ParkingLetter);
+        StartPad = Share(painted.StartPad);
+        Coin = Share(painted.Coin);
+        Hand = Share(painted.Hand);
+        Star = Share(painted.Star);
+        Retry = Share(painted.Retry);
+        Home = Share(painted.Home);
+        Video = Share(painted.Video);
+        Asphalt = Share(painted.Asphalt);
+        Grass = Share(painted.Grass);
+        Hazard = Share(painted.Hazard);
     }
 
     /// <summary>A soft dark blob that lies under a car.</summary>
@@ -64,11 +87,13 @@ public sealed class GamePictures
     /// <summary>Yellow and black warning stripes.</summary>
     public Texture Hazard { get; }
 
-    /// <summary>The pictures of <paramref name="host"/>, painted on first use.</summary>
-    public static GamePictures Of(EngineHost host) => PerHost.GetValue(host, _ => new GamePictures());
+    /// <summary>The pictures of <paramref name="host"/>, made on first use (painted on the first use in the process).</summary>
+    public static GamePictures Of(EngineHost host) => PerHost.GetValue(host, _ => new GamePictures(Painted.Value));
 
     /// <summary>A whole texture as a UI picture.</summary>
     public static Picture AsPicture(Texture texture) => new(texture, texture.Name);
 
     internal static Vector2 Centre(int width, int height) => new(width / 2f, height / 2f);
+
+    private static Texture Share(Texture painted) => new(painted.Width, painted.Height, painted.Rgba, painted.Name);
 }

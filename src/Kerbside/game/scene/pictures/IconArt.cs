@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kerbside.Engine.Rendering;
 using static Kerbside.Game.Scene.Pictures.Shapes;
 
@@ -55,9 +56,9 @@ public static class IconArt
         }
 
         var star = Polygon(corners);
-        canvas.Fill(p => star(p) - size * 0.03f, new Color(0.85f, 0.5f, 0.05f));
+        canvas.Fill(Grow(star, size * 0.03f), new Color(0.85f, 0.5f, 0.05f));
         canvas.Fill(star, new Color(1f, 0.8f, 0.15f));
-        canvas.Fill(p => MathF.Max(star(p + new Vector2(size * 0.03f, size * 0.04f)) + size * 0.05f, p.Y - c.Y), new Color(1f, 0.92f, 0.55f));
+        canvas.Fill([MethodImpl(MethodImplOptions.AggressiveOptimization)] (Vector2 p) => MathF.Max(star(p + new Vector2(size * 0.03f, size * 0.04f)) + size * 0.05f, p.Y - c.Y), new Color(1f, 0.92f, 0.55f));
         return canvas.ToTexture("star");
     }
 
@@ -82,7 +83,7 @@ public static class IconArt
         var roof = Polygon(new Vector2(s * 0.5f, s * 0.16f), new Vector2(s * 0.88f, s * 0.5f), new Vector2(s * 0.12f, s * 0.5f));
         var walls = RoundedBox(new Vector2(s * 0.5f, s * 0.62f), new Vector2(s * 0.27f, s * 0.2f), s * 0.04f);
         var door = RoundedBox(new Vector2(s * 0.5f, s * 0.72f), new Vector2(s * 0.07f, s * 0.12f), s * 0.03f);
-        canvas.Fill(p => roof(p) - s * 0.02f, Color.White);
+        canvas.Fill(Grow(roof, s * 0.02f), Color.White);
         canvas.Fill(Subtract(walls, door), Color.White);
         return canvas.ToTexture("icon-home");
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kerbside.Engine.Rendering;
 using static Kerbside.Game.Scene.Pictures.Shapes;
 
@@ -54,6 +55,7 @@ public static class PictureArt
     }
 
     /// <summary>A flat colour with small light and dark speckles, for asphalt and grass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Speckles(int size, Color baseColor, float amount, int seed, string name)
     {
         var rgba = new byte[size * size * 4];

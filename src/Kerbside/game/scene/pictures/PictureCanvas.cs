@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Game.Scene.Pictures;
@@ -28,6 +29,7 @@ public sealed class PictureCanvas
     public int Height { get; }
 
     /// <summary>Lays <paramref name="color"/> over every pixel in proportion to how much of it the shape covers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PictureCanvas Fill(Func<Vector2, float> distance, Color color)
     {
         for (int y = 0; y < Height; y++)
@@ -48,11 +50,12 @@ public sealed class PictureCanvas
     /// <summary>Fills the shape with an outline of <paramref name="outlineWidth"/> pixels around it.</summary>
     public PictureCanvas FillOutlined(Func<Vector2, float> distance, Color fill, Color outline, float outlineWidth)
     {
-        Fill(p => distance(p) - outlineWidth, outline);
+        Fill(Shapes.Grow(distance, outlineWidth), outline);
         return Fill(distance, fill);
     }
 
     /// <summary>Lays a colour over every pixel with an alpha from <paramref name="alpha"/> (0 to 1) at its centre.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PictureCanvas Shade(Func<Vector2, float> alpha, Color color)
     {
         for (int y = 0; y < Height; y++)
@@ -81,6 +84,7 @@ public sealed class PictureCanvas
     /// The picture as a texture, top row first; with <paramref name="flipRows"/> the rows are stored bottom first,
     /// for pictures laid on the ground, whose plane maps the texture's first row to its far edge.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture ToTexture(string name, bool flipRows = false)
     {
         var rgba = new byte[Width * Height * 4];
@@ -101,6 +105,7 @@ public sealed class PictureCanvas
         return new Texture(Width, Height, rgba, name);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Blend(int x, int y, Color color, float coverage)
     {
         ref var dst = ref _pixels[y * Width + x];
