@@ -4,14 +4,16 @@ using System.Net;
 using System.Text;
 using Kerbside.Analytics;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Raylib.Hosting;
 
 namespace Kerbside.Bench.Figures;
 
 /// <summary>
-/// Analytics hits to a loopback collector, in rounds of A then B:
+/// Analytics hits to a loopback collector, in rounds of A and B, which take turns to go first (A first in the
+/// first round, which warms up and is not counted):
 /// A: the app's tracker in a headless host logs <c>count</c> events in one frame (each one a hit, posted at once by
-/// its own routine, all in flight together), and frames run until every hit is at the collector and every transfer
-/// has finished;
+/// its own routine, all in flight together), and frames run at the window's rate until every hit is at the
+/// collector and every transfer has finished;
 /// B: a bare loop over one shared HttpClient, made like the engine's (the same connection limit per server), posts
 /// the bodies A sent, all started at once (the same concurrency), until every answer is in.
 /// Prints each side's hits per second, the A/B ratio per round (median and min-max) and anything lost.
@@ -39,29 +41,68 @@ public static class AnalyticsThroughputFigure
         })
         { Timeout = Timeout.InfiniteTimeSpan };
 
-        Console.WriteLine($"hits: {count} per side, {rounds} rounds of app then bare loop (the first one warms up)");
+        Console.WriteLine($"hits: {count} per side, {rounds} rounds, app and bare loop taking turns to go first (the first round, app first, warms up)");
         var ratios = new List<double>();
         var appRates = new List<double>();
         var bareRates = new List<double>();
         int lost = 0;
+        bool verbose = Environment.GetEnvironmentVariable("KERBSIDE_BENCH_VERBOSE") == "1";
+
+        // For profiling one side alone: KERBSIDE_BENCH_SIDE=app runs only the app's rounds,
+        // =bare only the bare loop's (after one app round for the bodies).
+        string? side = Environment.GetEnvironmentVariable("KERBSIDE_BENCH_SIDE");
+        IReadOnlyList<string> bodies = Array.Empty<string>();
         for (int round = 0; round < rounds; round++)
         {
-            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-            var (appSeconds, appReceived, bodies) = AppRound(collector, count);
-            var cpu1 = Process.GetCurrentProcess().TotalProcessorTime;
-            await Task.Delay(200);
-            var cpu2 = Process.GetCurrentProcess().TotalProcessorTime;
-            var (bareSeconds, bareReceived, bareOk) = await BareRound(collector, bare, bodies);
-            var cpu3 = Process.GetCurrentProcess().TotalProcessorTime;
-            if (Environment.GetEnvironmentVariable("KERBSIDE_BENCH_VERBOSE") == "1")
+            // The code both sides share (the client's, the collector's) is still being recompiled faster in the
+            // first rounds, which favoured whichever side always went second: the sides take turns. A bare round
+            // that goes first posts the bodies of the last app round.
+            bool bareFirst = round % 2 == 1;
+            double appSeconds = 0, bareSeconds = 0;
+            int appReceived = 0, bareReceived = 0, bareOk = 0;
+            TimeSpan appCpu = TimeSpan.Zero, bareCpu = TimeSpan.Zero;
+            for (int turn = 0; turn < 2; turn++)
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    cpu seconds (collector included): app {(cpu1 - cpu0).TotalSeconds:0.000}, bare {(cpu3 - cpu2).TotalSeconds:0.000}"));
+                bool appTurn = (turn == 0) != bareFirst;
+                if (appTurn ? side == "bare" && round > 0 : side == "app")
+                {
+                    continue;
+                }
+
+                if (turn == 1)
+                {
+                    await Task.Delay(200);
+                }
+
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                if (appTurn)
+                {
+                    (appSeconds, appReceived, bodies) = AppRound(collector, count);
+                    appCpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+                }
+                else
+                {
+                    (bareSeconds, bareReceived, bareOk) = await BareRound(collector, bare, bodies);
+                    bareCpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+                }
             }
+
+            if (side is "app" or "bare")
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {round + 1}: app {appReceived}/{count} in {appSeconds:0.000} s; bare {bareReceived} in {bareSeconds:0.000} s"));
+                continue;
+            }
+
+            if (verbose)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    cpu seconds (collector included): app {appCpu.TotalSeconds:0.000}, bare {bareCpu.TotalSeconds:0.000}"));
+            }
+
             double appRate = appReceived / appSeconds;
             double bareRate = bareReceived / bareSeconds;
             lost += (count - appReceived) + (bodies.Count - bareReceived);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  round {round + 1}: app {appReceived}/{count} in {appSeconds:0.000} s = {appRate:0} hits/s; bare {bareReceived}/{bodies.Count} ({bareOk} answered 200) in {bareSeconds:0.000} s = {bareRate:0} hits/s; app/bare {appRate / bareRate:0.00}{(round == 0 ? " (warm-up)" : "")}"));
+                $"  round {round + 1} ({(bareFirst ? "bare" : "app")} first): app {appReceived}/{count} in {appSeconds:0.000} s = {appRate:0} hits/s; bare {bareReceived}/{bodies.Count} ({bareOk} answered 200) in {bareSeconds:0.000} s = {bareRate:0} hits/s; app/bare {appRate / bareRate:0.00}{(round == 0 ? " (warm-up)" : "")}"));
             if (round > 0)
             {
                 ratios.Add(appRate / bareRate);
@@ -103,7 +144,7 @@ public static class AnalyticsThroughputFigure
             }
 
             double logged = clock.Elapsed.TotalSeconds;
-            host.RunUntilReal(() => host.Dispatcher.InFlight == 0 && collector.Count >= count, Limit);
+            RunPaced(host, () => host.Dispatcher.InFlight == 0 && collector.Count >= count, Limit);
             if (Environment.GetEnvironmentVariable("KERBSIDE_BENCH_VERBOSE") == "1")
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    app: {count} events logged in {logged:0.000} s, {host.Clock.FrameCount} frames run"));
@@ -120,6 +161,41 @@ public static class AnalyticsThroughputFigure
         {
             TryDelete(folder);
         }
+    }
+
+    /// <summary>
+    /// Runs frames at the window's rate (<see cref="RaylibWindowHost.TargetFramesPerSecond"/>), as the app runs
+    /// them, until <paramref name="done"/> holds; true if it held within <paramref name="limit"/>. Between frames the
+    /// condition is watched every millisecond, so the round ends when its last transfer does, not at the next frame.
+    /// (Running frames back to back, a millisecond apart, polled every waiting routine several hundred times a
+    /// second: main-thread work the app does not do, taken from the four cores the transfers share.)
+    /// </summary>
+    private static bool RunPaced(HeadlessHost host, Func<bool> done, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        var frame = TimeSpan.FromSeconds(1.0 / RaylibWindowHost.TargetFramesPerSecond);
+        var due = TimeSpan.Zero;
+        while (!done())
+        {
+            var now = clock.Elapsed;
+            if (now > limit)
+            {
+                return false;
+            }
+
+            if (now >= due)
+            {
+                // As the window paces them: a frame lasts a frame time, or longer when its work takes longer.
+                due = now + frame;
+                host.Step();
+            }
+            else
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        return true;
     }
 
     private static async Task<(double Seconds, int Received, int Ok)> BareRound(CountingCollector collector, HttpClient client, IReadOnlyList<string> bodies)

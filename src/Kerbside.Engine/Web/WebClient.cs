@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -23,6 +24,8 @@ public sealed class WebClient
     private static readonly HttpClient Shared = CreateClient();
     private readonly MainThreadDispatcher _dispatcher;
     private readonly PlatformLog _log;
+    private readonly ConcurrentQueue<(WebRequest Request, long DeliverableFrom)> _toStart = new();
+    private int _starting;
 
     public WebClient(MainThreadDispatcher dispatcher, PlatformLog log)
     {
@@ -53,42 +56,73 @@ public sealed class WebClient
         request.IsSent = true;
 
         // However fast the reply, it must not be delivered in the frame that sent the request. The main-thread
-        // queue runs once per frame and holds back what is posted while it runs, so this gate opens on the
-        // second pass after sending, and a completion that finds it shut waits for the next pass.
-        bool deliverable = false;
-        _dispatcher.Post(() => _dispatcher.Post(() => deliverable = true));
+        // queue runs once per frame, and its next pass may still be in this frame: a completion is delivered from
+        // the second pass after sending on, and one that comes earlier waits for the next pass.
+        long deliverableFrom = _dispatcher.Passes + 2;
         _dispatcher.BeginOperation();
-        _ = Task.Run(async () =>
+        _toStart.Enqueue((request, deliverableFrom));
+        if (Interlocked.CompareExchange(ref _starting, 1, 0) == 0)
         {
-            WebResult result;
-            try
-            {
-                result = await Transfer(request).ConfigureAwait(false);
-            }
-            catch (Exception e)
-            {
-                result = Failure(e.Message);
-            }
-            finally
-            {
-                _dispatcher.EndOperation();
-            }
+            ThreadPool.UnsafeQueueUserWorkItem(static client => client.StartQueued(), this, preferLocal: false);
+        }
 
-            _dispatcher.Post(Deliver);
-
-            void Deliver()
-            {
-                if (deliverable)
-                {
-                    request.Complete(result);
-                }
-                else
-                {
-                    _dispatcher.Post(Deliver);
-                }
-            }
-        });
         return request;
+    }
+
+    /// <summary>
+    /// Starts every queued transfer, in the order sent, on one pool thread. One work item per request put each
+    /// start in the pool's queue ahead of the socket completions of the requests already out, so a burst of sends
+    /// held back the first replies until nearly all of it had been started.
+    /// </summary>
+    private void StartQueued()
+    {
+        while (true)
+        {
+            while (_toStart.TryDequeue(out var next))
+            {
+                // Runs up to the transfer's first wait (usually for a free connection), then returns.
+                _ = TransferAndPost(next.Request, next.DeliverableFrom);
+            }
+
+            Volatile.Write(ref _starting, 0);
+
+            // A send that came after the queue was found empty, but before the flag was cleared, is started here.
+            if (_toStart.IsEmpty || Interlocked.CompareExchange(ref _starting, 1, 0) != 0)
+            {
+                return;
+            }
+        }
+    }
+
+    private async Task TransferAndPost(WebRequest request, long deliverableFrom)
+    {
+        WebResult result;
+        try
+        {
+            result = await Transfer(request).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            result = Failure(e.Message);
+        }
+        finally
+        {
+            _dispatcher.EndOperation();
+        }
+
+        _dispatcher.Post(Deliver);
+
+        void Deliver()
+        {
+            if (_dispatcher.Passes >= deliverableFrom)
+            {
+                request.Complete(result);
+            }
+            else
+            {
+                _dispatcher.Post(Deliver);
+            }
+        }
     }
 
     private static HttpClient CreateClient()
@@ -105,8 +139,7 @@ public sealed class WebClient
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
-    private static WebResult Failure(string error) =>
-        new(true, error, 0, "", new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase), Array.Empty<byte>(), "", null);
+    private static WebResult Failure(string error) => new(true, error, 0, "", null, Array.Empty<byte>(), null);
 
     private async Task<WebResult> Transfer(WebRequest request)
     {
@@ -130,10 +163,13 @@ public sealed class WebClient
             }
         }
 
-        using var timeout = request.TimeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(request.TimeoutSeconds)) : new CancellationTokenSource();
+        // Without a time-out the request takes no token: a token that can be cancelled makes the client link a
+        // token source of its own to every request, and those registrations contend across a burst.
+        using var timeout = request.TimeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(request.TimeoutSeconds)) : null;
+        var token = timeout?.Token ?? CancellationToken.None;
         try
         {
-            using var response = await Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var response = await Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
 
             // The handler hands back the last redirect when it gives up following (a loop, or more than its limit):
             // that is no answer, and its body must not pass for one.
@@ -142,28 +178,21 @@ public sealed class WebClient
                 return Failure($"Too many redirects (gave up at {(int)response.StatusCode} to {response.Headers.Location})");
             }
 
-            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-            foreach (var h in response.Headers.Concat(response.Content.Headers))
-            {
-                headers[h.Key] = string.Join(", ", h.Value);
-            }
-
+            var headers = new ReplyHeaders(response);
             string reason = response.ReasonPhrase ?? "";
-            headers["STATUS"] = $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {reason}".TrimEnd();
-            var body = await ReadBounded(response, request.MaxResponseBytes, timeout.Token).ConfigureAwait(false);
+            var body = await ReadBounded(response, request.MaxResponseBytes, token).ConfigureAwait(false);
             if (body == null)
             {
                 return Failure($"Response body exceeds {request.MaxResponseBytes} bytes");
             }
 
-            string text = Encoding.UTF8.GetString(body);
             var texture = request.Kind == WebRequestKind.Picture && (int)response.StatusCode < 400 ? PictureDecoder.TryDecode(body, request.Url) : null;
             if (request.Kind == WebRequestKind.Picture && (int)response.StatusCode < 400 && texture == null)
             {
-                return new WebResult(true, "Failed to decode the picture", (long)response.StatusCode, reason, headers, body, text, null);
+                return new WebResult(true, "Failed to decode the picture", (long)response.StatusCode, reason, headers, body, null);
             }
 
-            return new WebResult(false, null, (long)response.StatusCode, reason, headers, body, text, texture);
+            return new WebResult(false, null, (long)response.StatusCode, reason, headers, body, texture);
         }
         catch (OperationCanceledException)
         {

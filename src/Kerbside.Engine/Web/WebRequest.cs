@@ -1,3 +1,4 @@
+using System.Text;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Routines;
@@ -12,7 +13,9 @@ namespace Kerbside.Engine.Web;
 public sealed class WebRequest : IWait
 {
     private readonly Dictionary<string, string> _requestHeaders = new(StringComparer.OrdinalIgnoreCase);
-    private Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    private Dictionary<string, string>? _responseHeaders;
+    private ReplyHeaders? _replyHeaders;
+    private string? _text;
 
     internal WebRequest(string method, string url, WebRequestKind kind, string? formBody)
     {
@@ -62,13 +65,13 @@ public sealed class WebRequest : IWait
     public long ResponseCode { get; private set; }
 
     /// <summary>Reply headers; the status line is also given under "STATUS" (for example "HTTP/1.1 200 OK").</summary>
-    public IReadOnlyDictionary<string, string> ResponseHeaders => _responseHeaders;
+    public IReadOnlyDictionary<string, string> ResponseHeaders => _responseHeaders ??= _replyHeaders?.ToDictionary() ?? ReplyHeaders.None();
 
     /// <summary>The reply body.</summary>
     public byte[] Data { get; private set; } = Array.Empty<byte>();
 
     /// <summary>The reply body as UTF-8 text.</summary>
-    public string Text { get; private set; } = "";
+    public string Text => _text ??= Data.Length == 0 ? "" : Encoding.UTF8.GetString(Data);
 
     /// <summary>The decoded picture of a picture request that succeeded.</summary>
     public Texture? Texture { get; private set; }
@@ -96,9 +99,11 @@ public sealed class WebRequest : IWait
     internal void Complete(WebResult result)
     {
         ResponseCode = result.StatusCode;
-        _responseHeaders = result.Headers;
+        // Headers and text are made from the reply when first read (most callers read neither).
+        _replyHeaders = result.Headers;
+        _responseHeaders = null;
         Data = result.Body;
-        Text = result.Text;
+        _text = null;
         Texture = result.Texture;
         IsNetworkError = result.NetworkError;
         IsHttpError = !result.NetworkError && result.StatusCode >= 400;

@@ -2,13 +2,12 @@ using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Engine.Web;
 
-/// <summary>What a finished request carries back to the main thread.</summary>
+/// <summary>What a finished request carries back to the main thread; <paramref name="Headers"/> is null without a reply.</summary>
 internal sealed record WebResult(
     bool NetworkError,
     string? Error,
     long StatusCode,
     string ReasonPhrase,
-    Dictionary<string, string> Headers,
+    ReplyHeaders? Headers,
     byte[] Body,
-    string Text,
     Texture? Texture);

@@ -15,7 +15,11 @@ public sealed partial class GoogleAnalytics
             return;
         }
 
-        Info("UA: ScreenView (" + screenName + ")");
+        if (_state.IsLogger)
+        {
+            Info("UA: ScreenView (" + screenName + ")");
+        }
+
         FinishHit(HitCatalogue.ScreenView(screenName));
     }
 
@@ -40,7 +44,13 @@ public sealed partial class GoogleAnalytics
         }
 
         string sentCategory = category + "-" + ((float)host.Clock.RealTimeSinceStartup).ToString("G7", CultureInfo.InvariantCulture);
-        Info(string.Create(CultureInfo.InvariantCulture, $"UA: Event ({sentCategory}, {action}, {label}, {value})"));
+
+        // The line is made only when it is written: a hit costs no diagnostics while they are off.
+        if (_state.IsLogger)
+        {
+            Info(string.Create(CultureInfo.InvariantCulture, $"UA: Event ({sentCategory}, {action}, {label}, {value})"));
+        }
+
         FinishHit(HitCatalogue.Event(sentCategory, action, label, value));
     }
 
@@ -55,7 +65,11 @@ public sealed partial class GoogleAnalytics
             return;
         }
 
-        Info(string.Create(CultureInfo.InvariantCulture, $"UA: Timing ({category}, {variableName}, {label}, {timeInMS})"));
+        if (_state.IsLogger)
+        {
+            Info(string.Create(CultureInfo.InvariantCulture, $"UA: Timing ({category}, {variableName}, {label}, {timeInMS})"));
+        }
+
         FinishHit(HitCatalogue.Timing(category, variableName, label, timeInMS));
     }
 
@@ -74,7 +88,11 @@ public sealed partial class GoogleAnalytics
             desc = desc[..ExceptionDescriptionLimit];
         }
 
-        Info("UA: Exception (" + desc + ", " + (isFatal ? "True" : "False") + ")");
+        if (_state.IsLogger)
+        {
+            Info("UA: Exception (" + desc + ", " + (isFatal ? "True" : "False") + ")");
+        }
+
         FinishHit(HitCatalogue.Exception(desc, isFatal));
     }
 
@@ -182,7 +200,7 @@ public sealed partial class GoogleAnalytics
     /// <summary>Sends every held hit at once: no frame runs after the app quits.</summary>
     private static void SendAllHeld(EngineHost host)
     {
-        foreach (var request in _state.HeldSends.ToList())
+        foreach (var request in _state.HeldSends.InOrder())
         {
             SendHeld(host, request);
         }

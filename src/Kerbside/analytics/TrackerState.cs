@@ -55,7 +55,7 @@ internal sealed class TrackerState
     public WebRequest? SessionStartSend { get; set; }
 
     /// <summary>Direct sends held until <see cref="SessionStartSend"/> has been answered, each counted in flight on the host.</summary>
-    public List<WebRequest> HeldSends { get; } = new();
+    public HeldSends HeldSends { get; } = new();
 
     /// <summary>True while the hook turns a logged exception into a hit, so nothing logged meanwhile loops back.</summary>
     public bool InExceptionHook { get; set; }

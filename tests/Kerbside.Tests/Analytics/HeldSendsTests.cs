@@ -1,0 +1,68 @@
+using Kerbside.Analytics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Web;
+using Xunit;
+
+namespace Kerbside.Tests.Analytics;
+
+/// <summary>The sends held behind the session's first hit: what is let go, and the order of what is left.</summary>
+public sealed class HeldSendsTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+
+    public HeldSendsTests()
+    {
+        _host = new HeadlessHost(new HostOptions { DataFolder = _folder, LogToConsole = false });
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(new int[0], new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(new[] { 0, 1 }, new[] { 2, 3, 4 })]
+    [InlineData(new[] { 3, 1 }, new[] { 0, 2, 4 })]
+    [InlineData(new[] { 4, 3, 2, 1, 0 }, new int[0])]
+    public void What_is_left_keeps_the_order_it_was_held_in(int[] letGo, int[] left)
+    {
+        var requests = Enumerable.Range(0, 5).Select(i => _host.Web.Post("http://127.0.0.1:9/collect", "n=" + i)).ToList();
+        var held = new HeldSends();
+        requests.ForEach(held.Add);
+
+        foreach (int i in letGo)
+        {
+            Assert.True(held.Remove(requests[i]));
+        }
+
+        Assert.Equal(left.Select(i => requests[i]), held.InOrder());
+        Assert.Equal(left.Length, held.Count);
+    }
+
+    [Fact]
+    public void A_send_let_go_twice_is_let_go_once_and_later_holds_start_a_fresh_order()
+    {
+        var first = _host.Web.Post("http://127.0.0.1:9/collect", "n=1");
+        var second = _host.Web.Post("http://127.0.0.1:9/collect", "n=2");
+        var held = new HeldSends();
+        held.Add(first);
+
+        Assert.True(held.Remove(first));
+        Assert.False(held.Remove(first));
+        Assert.False(held.Remove(second));
+
+        // Emptied, then held again: only the new one is there, and once.
+        held.Add(second);
+        held.Add(second);
+        Assert.Equal(new[] { second }, held.InOrder());
+    }
+}
