@@ -23,6 +23,9 @@ public static class FigureCommands
             case "hits":
                 exitCode = AnalyticsThroughputFigure.Run(Int(options, "--count", 10_000), Int(options, "--rounds", 5));
                 return true;
+            case "physics-floor":
+                exitCode = PhysicsFloorFigure.Run(Int(options, "--level", 20), Int(options, "--rounds", 4));
+                return true;
             case "config-per-line":
                 exitCode = ConfigurationPerLineFigure.Run(Int(options, "--lines", 10_000));
                 return true;

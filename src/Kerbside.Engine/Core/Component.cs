@@ -41,6 +41,12 @@ public abstract class Component
     [DoNotClone]
     internal bool IsDestroyed;
 
+    /// <summary>The calls this component's type overrides (the frame loop skips the others).</summary>
+    internal readonly ComponentHook Hooks;
+
+    /// <summary>Reads which calls the concrete type overrides (once per type).</summary>
+    protected Component() => Hooks = ComponentHooks.Of(GetType());
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("component is not attached");
 

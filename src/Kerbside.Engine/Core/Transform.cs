@@ -13,6 +13,12 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World values as last computed, and the world's transform stamp then (-1: not computed yet).
+    private Matrix4x4 _worldMatrix;
+    private long _worldMatrixAt = -1;
+    private Quaternion _worldRotation;
+    private long _worldRotationAt = -1;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The object this transform belongs to.</summary>
@@ -30,22 +36,28 @@ public sealed class Transform
     /// <summary>Raised after the local position, rotation or scale of this transform changed.</summary>
     internal event Action? Changed;
 
+    /// <summary>
+    /// The world's transform stamp at this transform's last change of local values or parent. The largest stamp up
+    /// the chain of parents (<see cref="HierarchyStamp"/>) tells whether the world pose may have changed since then.
+    /// </summary>
+    internal long ChangeStamp { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Changed?.Invoke(); }
+        set { _localPosition = value; MarkChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Changed?.Invoke(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Changed?.Invoke(); }
+        set { _localScale = value; MarkChanged(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
@@ -76,7 +88,22 @@ public sealed class Transform
     /// <summary>World-space rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent == null)
+            {
+                return _localRotation;
+            }
+
+            if (_worldRotationAt < 0 || HierarchyStamp() > _worldRotationAt)
+            {
+                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _worldRotationAt = SceneObject.World.TransformStamp;
+            }
+
+            return _worldRotation;
+        }
+
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -97,14 +124,25 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Matrix that takes local coordinates of this transform to world coordinates.</summary>
+    /// <remarks>
+    /// Kept until something that places this transform changes (its own values, a parent's, or its place in the
+    /// hierarchy): world poses are read far more often than they change, and the cached value is the very one a
+    /// fresh computation would give.
+    /// </remarks>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale)
-                * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorldMatrix;
+            if (_worldMatrixAt < 0 || HierarchyStamp() > _worldMatrixAt)
+            {
+                var local = Matrix4x4.CreateScale(_localScale)
+                    * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+                _worldMatrix = Parent == null ? local : local * Parent.LocalToWorldMatrix;
+                _worldMatrixAt = SceneObject.World.TransformStamp;
+            }
+
+            return _worldMatrix;
         }
     }
 
@@ -187,6 +225,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        ChangeStamp = SceneObject.World.NextTransformStamp();
 
         if (keepWorld)
         {
@@ -200,7 +239,7 @@ public sealed class Transform
         }
         else
         {
-            Changed?.Invoke();
+            MarkChanged();
         }
 
         SceneObject.OnHierarchyActivityMayHaveChanged(wasActive);
@@ -239,5 +278,28 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        ChangeStamp = SceneObject.World.NextTransformStamp();
+    }
+
+    /// <summary>The largest <see cref="ChangeStamp"/> of this transform and its parents: above a remembered world
+    /// stamp, something that places this transform changed since that stamp was read.</summary>
+    internal long HierarchyStamp()
+    {
+        long stamp = ChangeStamp;
+        for (var p = Parent; p != null; p = p.Parent)
+        {
+            if (p.ChangeStamp > stamp)
+            {
+                stamp = p.ChangeStamp;
+            }
+        }
+
+        return stamp;
+    }
+
+    private void MarkChanged()
+    {
+        ChangeStamp = SceneObject.World.NextTransformStamp();
+        Changed?.Invoke();
     }
 }

@@ -17,7 +17,17 @@ public sealed class World
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
     private readonly HashSet<SceneObject> _kept = new();
     private readonly List<Component> _phaseBuffer = new();
-    private readonly List<Routine> _routineBuffer = new();
+
+    // The components each phase visits, in registration order: those that override the call, and those not started yet.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _fixedSteppers = new();
+    private readonly List<Component> _unstarted = new();
+
+    // Components of each type asked for by a find, in registration order; rebuilt when components come or go.
+    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private int _componentsVersion;
+    private int _byTypeVersion;
+    private long _transformStamp;
 
     internal World(EngineHost host) => Host = host;
 
@@ -101,23 +111,70 @@ public sealed class World
 
     /// <summary>First live component of type <typeparamref name="T"/> on an active object.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        where T : class
+    {
+        foreach (var c in ComponentsOfType<T>())
+        {
+            if (!c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
+            {
+                return (T)(object)c;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Every live component of type <typeparamref name="T"/>, in creation order.</summary>
     public IReadOnlyList<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
         var found = new List<T>();
-        foreach (var c in _components)
+        foreach (var c in ComponentsOfType<T>())
         {
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
+            if (!c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
             {
-                found.Add(t);
+                found.Add((T)(object)c);
             }
         }
 
         return found;
     }
+
+    /// <summary>
+    /// The registered components that are a <typeparamref name="T"/>, in registration order. Finds run every frame in
+    /// a game (the main camera, say), so the list is kept per type until a component is registered or removed.
+    /// </summary>
+    private List<Component> ComponentsOfType<T>()
+        where T : class
+    {
+        if (_byTypeVersion != _componentsVersion)
+        {
+            _byType.Clear();
+            _byTypeVersion = _componentsVersion;
+        }
+
+        if (!_byType.TryGetValue(typeof(T), out var matches))
+        {
+            matches = new List<Component>();
+            foreach (var c in _components)
+            {
+                if (c is T)
+                {
+                    matches.Add(c);
+                }
+            }
+
+            _byType[typeof(T)] = matches;
+        }
+
+        return matches;
+    }
+
+    /// <summary>The latest stamp handed to a transform change; every change gets a larger one.</summary>
+    internal long TransformStamp => _transformStamp;
+
+    /// <summary>A new stamp for a transform that changed (or moved to another parent).</summary>
+    internal long NextTransformStamp() => ++_transformStamp;
 
     /// <summary>Destroys an object and its children now: disabled and destroyed calls, routines stopped.</summary>
     public void Destroy(SceneObject target)
@@ -193,24 +250,70 @@ public sealed class World
         }
 
         _components.Remove(c);
+        _unstarted.Remove(c);
+        if ((c.Hooks & ComponentHook.Update) != 0)
+        {
+            _updaters.Remove(c);
+        }
+
+        if ((c.Hooks & ComponentHook.FixedStep) != 0)
+        {
+            _fixedSteppers.Remove(c);
+        }
+
+        _componentsVersion++;
     }
 
-    internal void RegisterComponent(Component component) => _components.Add(component);
+    internal void RegisterComponent(Component component)
+    {
+        _components.Add(component);
+        _componentsVersion++;
+        if (!component.IsStarted)
+        {
+            _unstarted.Add(component);
+        }
+
+        if ((component.Hooks & ComponentHook.Update) != 0)
+        {
+            _updaters.Add(component);
+        }
+
+        if ((component.Hooks & ComponentHook.FixedStep) != 0)
+        {
+            _fixedSteppers.Add(component);
+        }
+    }
 
     internal void RegisterRoutine(Routine routine) => _routines.Add(routine);
 
-    internal void RunFixedSteps() => RunPhase(FramePhase.FixedStep);
+    internal void RunFixedSteps() => RunPhase(FramePhase.FixedStep, _fixedSteppers);
 
-    internal void RunFirstFrames() => RunPhase(FramePhase.FirstFrame);
+    internal void RunFirstFrames()
+    {
+        if (_unstarted.Count == 0)
+        {
+            return;
+        }
 
-    internal void RunUpdates() => RunPhase(FramePhase.Update);
+        RunPhase(FramePhase.FirstFrame, _unstarted);
+        _unstarted.RemoveAll(static c => c.IsStarted);
+    }
+
+    internal void RunUpdates() => RunPhase(FramePhase.Update, _updaters);
 
     // Runs one per-component phase over a snapshot (components may be added or destroyed meanwhile), reusing one
-    // buffer and calling the hooks directly, so a frame allocates nothing per component.
-    private void RunPhase(FramePhase phase)
+    // buffer and calling the hooks directly, so a frame allocates nothing per component. Each phase visits only the
+    // components it concerns (those overriding the call, or not yet started), in registration order: the others
+    // would run the empty base method.
+    private void RunPhase(FramePhase phase, List<Component> components)
     {
+        if (components.Count == 0)
+        {
+            return;
+        }
+
         _phaseBuffer.Clear();
-        _phaseBuffer.AddRange(_components);
+        _phaseBuffer.AddRange(components);
         foreach (var c in _phaseBuffer)
         {
             if (!c.IsEnabledLive)
@@ -252,16 +355,16 @@ public sealed class World
 
     internal void RunRoutines()
     {
-        _routineBuffer.Clear();
-        _routineBuffer.AddRange(_routines);
-        foreach (var routine in _routineBuffer)
+        // Routines started during this phase are appended past the count taken here (they already ran to their first
+        // wait) and nothing is removed until the loop is over, so indexing up to it visits exactly the routines that
+        // were running when the phase began, in start order, without copying the list.
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
         {
-            routine.Step(first: false);
+            _routines[i].Step(first: false);
         }
 
-        _routineBuffer.Clear();
-
-        _routines.RemoveAll(r => r.IsFinished);
+        _routines.RemoveAll(static r => r.IsFinished);
     }
 
     internal void RunDelayedDestroys()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Kerbside.Engine.Core;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -46,6 +47,30 @@ public abstract class Collider : Component
 
     [DoNotClone]
     internal Quaternion PlacedRotation;
+
+    /// <summary>The world's transform stamp when the shape was last brought in line with the transforms.</summary>
+    [DoNotClone]
+    internal long SyncedStamp;
+
+    /// <summary>The shape and body pose the last overlap scan saw, and whether this step's differ from them.</summary>
+    [DoNotClone]
+    internal RigidBodyShape? ScannedShape;
+
+    [DoNotClone]
+    internal JVector ScannedPosition;
+
+    [DoNotClone]
+    internal JQuaternion ScannedOrientation;
+
+    [DoNotClone]
+    internal bool MovedSinceScan;
+
+    /// <summary>The colliders whose boxes touched this one's when it last drove the overlap scan, and that scan's number.</summary>
+    [DoNotClone]
+    internal List<Collider>? ScanCandidates;
+
+    [DoNotClone]
+    internal long ScanCandidatesAt = -1;
 
     /// <summary>Centre of the shape in the object's local space (scaled and turned with the object).</summary>
     public Vector3 Center

@@ -20,8 +20,18 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
 
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
+    // Pairs given an exact test in the last scan and in this one. A pair tested last time whose two shapes have not
+    // moved since has the same answer now, which is whether it held last step (see Scan).
+    private HashSet<long> _testedLast = new();
+    private HashSet<long> _testedNow = new();
+
+    // The colliders whose shape or pose changed since the last scan, and the number of scans run.
+    private readonly List<Collider> _moved = new();
+    private long _scans;
+
     public void Scan(IReadOnlyList<Collider> colliders, TriggerTracker triggers, ContactTracker contacts)
     {
+        NoteMoves(colliders);
         var tree = physics.JitterWorld.DynamicTree;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -32,12 +42,10 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
             }
 
             var box = shape.WorldBoundingBox;
-            _candidates.Clear();
-            tree.Query(_candidates, box);
-            foreach (var proxy in _candidates)
+            var candidates = Candidates(driver, box, tree);
+            foreach (var other in candidates)
             {
-                if (proxy is not RigidBodyShape otherShape
-                    || !physics.TryGetCollider(otherShape.ShapeId, out var other)
+                if (other.Shape is not { } otherShape
                     || other == driver
                     || (IsDriver(other) && other.Id < driver.Id))
                 {
@@ -55,7 +63,12 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
                 var pair = new ColliderPair(driver, other);
                 bool held = trigger ? triggers.HeldLastStep(pair.Key) : contacts.HeldLastStep(pair.Key);
                 var point = Vector3.Zero;
-                if (held ? !Overlaps(shape, otherShape) : !Penetrates(shape, otherShape, out point))
+                bool unchanged = !driver.MovedSinceScan && !other.MovedSinceScan && _testedLast.Contains(pair.Key);
+                _testedNow.Add(pair.Key);
+
+                // Unchanged shapes give last step's answer: it held then (it overlapped, so it still does), or it did
+                // not (it did not penetrate then, so it does not now).
+                if (unchanged ? !held : held ? !Overlaps(shape, otherShape) : !Penetrates(shape, otherShape, out point))
                 {
                     continue;
                 }
@@ -72,7 +85,98 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
         }
 
         _candidates.Clear();
+        (_testedLast, _testedNow) = (_testedNow, _testedLast);
+        _testedNow.Clear();
+        _scans++;
     }
+
+    /// <summary>
+    /// The colliders whose boxes touch <paramref name="driver"/>'s. A driver that has not moved since it drove the last
+    /// scan keeps last scan's candidates that have not moved either (their boxes are where they were) and adds the
+    /// colliders that moved and now touch it; otherwise the physics world's tree is asked. Either way every collider
+    /// that can overlap the driver is in the list (the order does not matter: calls are delivered in pair order).
+    /// </summary>
+    private List<Collider> Candidates(Collider driver, in JBoundingBox box, DynamicTree tree)
+    {
+        var candidates = driver.ScanCandidates ??= new List<Collider>();
+        if (!driver.MovedSinceScan && driver.ScanCandidatesAt == _scans - 1)
+        {
+            int kept = 0;
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                var c = candidates[i];
+                if (!c.MovedSinceScan && c.Shape != null && c.Physics == physics)
+                {
+                    candidates[kept++] = c;
+                }
+            }
+
+            candidates.RemoveRange(kept, candidates.Count - kept);
+            foreach (var moved in _moved)
+            {
+                if (moved != driver && !JBoundingBox.Disjoint(moved.Shape!.WorldBoundingBox, box))
+                {
+                    candidates.Add(moved);
+                }
+            }
+        }
+        else
+        {
+            candidates.Clear();
+            _candidates.Clear();
+            tree.Query(_candidates, box);
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is RigidBodyShape otherShape && physics.TryGetCollider(otherShape.ShapeId, out var other))
+                {
+                    candidates.Add(other);
+                }
+            }
+        }
+
+        driver.ScanCandidatesAt = _scans;
+        return candidates;
+    }
+
+    /// <summary>Forgets the pairs tested so far (the world is going away).</summary>
+    public void Clear()
+    {
+        _testedLast.Clear();
+        _testedNow.Clear();
+        _moved.Clear();
+    }
+
+    /// <summary>Marks the colliders whose shape or body pose differ from what the last scan saw, and lists them.</summary>
+    private void NoteMoves(IReadOnlyList<Collider> colliders)
+    {
+        _moved.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.Shape is not { } shape)
+            {
+                collider.ScannedShape = null;
+                collider.MovedSinceScan = true;
+                continue;
+            }
+
+            var body = shape.RigidBody;
+            JVector position = body.Position;
+            JQuaternion orientation = body.Orientation;
+            collider.MovedSinceScan = shape != collider.ScannedShape
+                || position != collider.ScannedPosition
+                || !SameOrientation(orientation, collider.ScannedOrientation);
+            collider.ScannedShape = shape;
+            collider.ScannedPosition = position;
+            collider.ScannedOrientation = orientation;
+            if (collider.MovedSinceScan)
+            {
+                _moved.Add(collider);
+            }
+        }
+    }
+
+    private static bool SameOrientation(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     /// <summary>Colliders that start a query: triggers, and the solid colliders of kinematic bodies.</summary>
     private static bool IsDriver(Collider collider) => collider.IsTrigger || collider.Owner is { Kind: BodyKind.Kinematic };

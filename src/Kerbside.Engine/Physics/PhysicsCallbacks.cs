@@ -20,7 +20,7 @@ internal sealed class PhysicsCallbacks(PlatformLog log)
 
     public void ContactBegin(SceneObject target, Collision collision)
     {
-        if (!Collect(target))
+        if (!Collect(target, ComponentHook.ContactBegin))
         {
             return;
         }
@@ -47,7 +47,13 @@ internal sealed class PhysicsCallbacks(PlatformLog log)
 
     private void Trigger(TriggerPhase phase, SceneObject target, Collider other)
     {
-        if (!Collect(target))
+        var hook = phase switch
+        {
+            TriggerPhase.Enter => ComponentHook.TriggerEnter,
+            TriggerPhase.Stay => ComponentHook.TriggerStay,
+            _ => ComponentHook.TriggerExit,
+        };
+        if (!Collect(target, hook))
         {
             return;
         }
@@ -83,7 +89,8 @@ internal sealed class PhysicsCallbacks(PlatformLog log)
         _receivers.Clear();
     }
 
-    private bool Collect(SceneObject target)
+    /// <summary>Snapshots the components of <paramref name="target"/> that override the call; false when there are none.</summary>
+    private bool Collect(SceneObject target, ComponentHook hook)
     {
         _receivers.Clear();
         if (target.IsDestroyed)
@@ -91,7 +98,16 @@ internal sealed class PhysicsCallbacks(PlatformLog log)
             return false;
         }
 
-        _receivers.AddRange(target.Components);
-        return true;
+        // A component that does not override the call would run the empty base method: leaving it out changes nothing.
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if ((components[i].Hooks & hook) != 0)
+            {
+                _receivers.Add(components[i]);
+            }
+        }
+
+        return _receivers.Count > 0;
     }
 }

@@ -154,6 +154,7 @@ public sealed class PhysicsWorld : IDisposable
         _byShapeId.Clear();
         _triggers.Clear();
         _contacts.Clear();
+        _scanner.Clear();
         _world.Dispose();
     }
 
@@ -325,6 +326,7 @@ public sealed class PhysicsWorld : IDisposable
         collider.Shape = shape;
         collider.Owner = owner;
         collider.Geometry = geometry;
+        collider.SyncedStamp = _host.World.TransformStamp;
         _byShapeId[shape.ShapeId] = collider;
     }
 
@@ -357,12 +359,17 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Rebuilds shapes whose size, scale or place on their body changed, and moves static colliders moved by code.</summary>
+    /// <remarks>
+    /// A collider none of whose transforms (its own and those above it) changed since it was last synced is skipped:
+    /// most colliders of a scene never move, and measuring them walks their hierarchy with matrices.
+    /// </remarks>
     private void SyncColliders()
     {
+        var world = _host.World;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
-            if (collider.Shape == null)
+            if (collider.Shape == null || collider.Transform.HierarchyStamp() <= collider.SyncedStamp)
             {
                 continue;
             }
@@ -375,6 +382,8 @@ public sealed class PhysicsWorld : IDisposable
             {
                 PlaceOwnBody(collider, force: false);
             }
+
+            collider.SyncedStamp = world.TransformStamp;
         }
     }
 

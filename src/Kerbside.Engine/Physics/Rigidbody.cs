@@ -35,6 +35,10 @@ public sealed class Rigidbody : Component
     [DoNotClone]
     private Quaternion _syncedRotation;
 
+    /// <summary>The world's transform stamp when <see cref="_syncedPosition"/> was read.</summary>
+    [DoNotClone]
+    private long _syncedStamp;
+
     /// <summary>Linear velocity at the start of the last step, for the contact reports of that step.</summary>
     [DoNotClone]
     internal Vector3 StepStartVelocity;
@@ -284,12 +288,20 @@ public sealed class Rigidbody : Component
         // Remember what the transform reports now, so only a later change by code counts as a teleport.
         _syncedPosition = Transform.Position;
         _syncedRotation = Transform.Rotation;
+        _syncedStamp = World.TransformStamp;
     }
 
     private void FollowTransformIfMoved(JitterBody body)
     {
+        // Nothing that places the transform changed since the pose was last read: it cannot have moved.
+        if (Transform.HierarchyStamp() <= _syncedStamp)
+        {
+            return;
+        }
+
         var position = Transform.Position;
         var rotation = Transform.Rotation;
+        _syncedStamp = World.TransformStamp;
         if (position == _syncedPosition && rotation == _syncedRotation)
         {
             return;
@@ -313,6 +325,7 @@ public sealed class Rigidbody : Component
         body.SetMassInertia(_mass);
         _syncedPosition = Transform.Position;
         _syncedRotation = Transform.Rotation;
+        _syncedStamp = World.TransformStamp;
     }
 
     /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds.</summary>
