@@ -10,6 +10,7 @@ namespace Kerbside.WindowTests;
 /// Opens the real app in a window (under a private Xvfb when there is no desktop), clicks its sample button
 /// with real X input, and checks the tap arrived, the screenshot shows a picture and the window closed cleanly.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTest(ITestOutputHelper output)
 {
     /// <summary>The app is killed if it runs longer than this.</summary>

@@ -17,8 +17,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     /// <summary>Clips whose handle this output set (loaded or marked), to hand them back clean on dispose.</summary>
     private readonly List<AudioClip> _handled = new();
+    private readonly object _openLock = new();
     private bool _opened;
     private bool _available;
+    private bool _reported;
 
     /// <summary>Most copies of one clip playing at the same time; a further play restarts the oldest.</summary>
     public int MaxVoicesPerClip { get; init; } = 8;
@@ -29,20 +31,33 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>True once the audio device was opened successfully.</summary>
     public bool IsAvailable => _available;
 
-    /// <summary>Opens the audio device (once; later calls do nothing).</summary>
+    /// <summary>Opens the audio device (once; later calls do nothing) and reports (once) when there is none.</summary>
     public void Open()
     {
-        if (_opened)
+        OpenDevice();
+        if (!_available && !_reported && Log != null)
         {
-            return;
+            _reported = true;
+            Log.Warning("audio", "no audio device could be opened; sounds stay silent");
         }
+    }
 
-        _opened = true;
-        InitAudioDevice();
-        _available = IsAudioDeviceReady();
-        if (!_available)
+    /// <summary>
+    /// Opens the audio device (once) without reporting anything. It needs no window, so the window host runs it on
+    /// another thread while the window opens; <see cref="Open"/> afterwards reports a missing device.
+    /// </summary>
+    public void OpenDevice()
+    {
+        lock (_openLock)
         {
-            Log?.Warning("audio", "no audio device could be opened; sounds stay silent");
+            if (_opened)
+            {
+                return;
+            }
+
+            _opened = true;
+            InitAudioDevice();
+            _available = IsAudioDeviceReady();
         }
     }
 

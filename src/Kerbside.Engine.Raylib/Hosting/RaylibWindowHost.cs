@@ -34,18 +34,39 @@ public sealed class RaylibWindowHost : IDisposable
     /// </summary>
     public RaylibWindowHost(HostOptions options, string? title = null, IInputSource? input = null, bool? multisampling = null)
     {
-        Host = new EngineHost(options, input ?? new RaylibInputSource(), _audio, _renderer);
-        _audio.Log = Host.Log;
+        ArgumentNullException.ThrowIfNull(options);
+
+        // Opening the window is the slowest step of a start (the GL library loads and sets up its rasteriser): the
+        // audio device opens and the UI font's glyphs are rendered on other threads meanwhile. The engine host
+        // (store, log, physics) is made right after, on this thread, which is the one its log reports on.
+        var size = options.ScreenSize ?? ProfileScreenSize(options.DeviceProfile);
+        var audioOpening = Task.Run(_audio.OpenDevice);
         try
         {
-            OpenWindow(title ?? options.App.ProductName, multisampling);
+            OpenWindow(size.Width, size.Height, title ?? options.App.ProductName, multisampling);
         }
         catch
         {
-            Host.Dispose();
+            audioOpening.Wait();
+            _audio.Dispose();
             throw;
         }
 
+        try
+        {
+            Host = new EngineHost(options, input ?? new RaylibInputSource(), _audio, _renderer);
+        }
+        catch
+        {
+            audioOpening.Wait();
+            _audio.Dispose();
+            CloseWindow();
+            throw;
+        }
+
+        Host.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        _audio.Log = Host.Log;
+        audioOpening.GetAwaiter().GetResult();
         _audio.Open();
     }
 
@@ -155,7 +176,7 @@ public sealed class RaylibWindowHost : IDisposable
         return error;
     }
 
-    private void OpenWindow(string title, bool? multisampling)
+    private void OpenWindow(int width, int height, string title, bool? multisampling)
     {
         if (DisplayCheck.WhyNoWindow(out bool rendersInSoftware) is string reason)
         {
@@ -175,7 +196,7 @@ public sealed class RaylibWindowHost : IDisposable
         }
 
         SetConfigFlags(flags);
-        InitWindow(Host.Screen.Width, Host.Screen.Height, title);
+        InitWindow(width, height, title);
         if (!IsWindowReady())
         {
             throw new InvalidOperationException("no window could be opened (see the graphics warnings above)");
@@ -186,7 +207,13 @@ public sealed class RaylibWindowHost : IDisposable
         SetTargetFPS(TargetFramesPerSecond);
         SetWindowMinSize(120, 120);
         FitToMonitor();
-        Host.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>The emulated device's screen size, as the engine host takes it (an unknown profile throws there too).</summary>
+    private static (int Width, int Height) ProfileScreenSize(string profileName)
+    {
+        var profile = Device.DeviceProfiles.Get(profileName);
+        return (profile.ScreenWidth, profile.ScreenHeight);
     }
 
     /// <summary>Shrinks the window, keeping its shape, when the monitor is smaller than the emulated screen.</summary>

@@ -32,13 +32,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private int _lastSignature;
     private int _unchangedFrames;
     private bool _drawnOnce;
+    private int _scenesBuilt;
     // The backend's face culling modes.
     private const int CullFront = 0;
     private const int CullBack = 1;
 
     private MeshDrawer? _meshes;
     private ParticleDrawer? _particles;
-    private RaylibUiPainter? _ui;
+    // Made with the renderer, so that the font's glyphs are rendered on another thread while the window opens.
+    private RaylibUiPainter? _ui = new();
     private string? _capturePath;
 
     /// <summary>Raised after a requested screenshot was written (path) or failed (path, error).</summary>
@@ -58,6 +60,27 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes ??= new MeshDrawer(RaylibTextures.Get);
         _particles ??= new ParticleDrawer();
         _ui ??= new RaylibUiPainter();
+
+        // A scene built at the end of this frame has not run its components yet (texts, pictures and the like are
+        // still unset): what it looks like is first known next frame, so this frame keeps the last picture rather
+        // than show the new scene half made. Before anything was drawn there is no frame time to wait for either.
+        if (host.Scenes.LoadCount != _scenesBuilt)
+        {
+            _scenesBuilt = host.Scenes.LoadCount;
+            if (_capturePath == null)
+            {
+                if (_drawnOnce)
+                {
+                    WaitForNextFrame();
+                }
+                else
+                {
+                    PollInputEvents();
+                }
+
+                return;
+            }
+        }
 
         var camera = EngineCamera.Main(host.World);
         host.Ui.CollectDrawItems(_items);

@@ -22,6 +22,7 @@ public sealed class RaylibUiPainter : IDisposable
     public static readonly string DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "Quicksand-Bold.ttf");
 
     private readonly string _fontPath;
+    private readonly Task<FontAtlas?> _fontAtlas;
     private readonly List<UiDrawItem> _items = new();
     private Font _font;
     private bool _fontLoaded;
@@ -33,8 +34,15 @@ public sealed class RaylibUiPainter : IDisposable
     {
     }
 
-    /// <summary>A painter with the TrueType font at <paramref name="fontPath"/> (the built-in font if it cannot be loaded).</summary>
-    public RaylibUiPainter(string fontPath) => _fontPath = fontPath;
+    /// <summary>
+    /// A painter with the TrueType font at <paramref name="fontPath"/> (the built-in font if it cannot be loaded). Its
+    /// glyphs are rendered on another thread from now on; the first draw puts them on the graphics card.
+    /// </summary>
+    public RaylibUiPainter(string fontPath)
+    {
+        _fontPath = fontPath;
+        _fontAtlas = Task.Run(() => FontAtlas.Render(fontPath, FontBaseSize, FontCodepoints()));
+    }
 
     /// <summary>Draws every canvas of the host's world, lowest sorting order first.</summary>
     public void Draw(EngineHost host)
@@ -69,6 +77,11 @@ public sealed class RaylibUiPainter : IDisposable
     /// <summary>Frees the font; call while the window is still open.</summary>
     public void Dispose()
     {
+        if (!_fontLoaded && _fontAtlas.IsCompletedSuccessfully)
+        {
+            _fontAtlas.Result?.Free();
+        }
+
         if (_ownsFont)
         {
             UnloadFont(_font);
@@ -152,16 +165,17 @@ public sealed class RaylibUiPainter : IDisposable
         }
 
         _fontLoaded = true;
-        if (File.Exists(_fontPath))
+        if (_fontAtlas.GetAwaiter().GetResult() is { } atlas)
         {
-            var codepoints = FontCodepoints();
-            _font = LoadFontEx(_fontPath, FontBaseSize, codepoints, codepoints.Length);
+            _font = atlas.Upload();
             if (IsFontValid(_font))
             {
                 SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
                 _ownsFont = true;
                 return;
             }
+
+            UnloadFont(_font);
         }
 
         log.Warning("ui", $"font '{_fontPath}' could not be loaded; texts use the built-in font");

@@ -23,15 +23,23 @@ public static class DeploymentStartup
     {
         ArgumentNullException.ThrowIfNull(settings);
         string backend = settings.TryGetValue(BackendKey, out var value) ? value.Trim() : EmbeddedValue;
-        var placeholders = settings
-            .Where(kv => kv.Key != BackendKey && kv.Value.Contains(DeploymentSettings.BackendPlaceholder, StringComparison.Ordinal))
-            .Select(kv => kv.Key)
-            .OrderBy(k => k, StringComparer.Ordinal)
-            .ToList();
+
+        // A plain loop: this runs on the way to the window, where every first call of a query costs start time.
+        var placeholders = new List<string>();
+        foreach (var (key, text) in settings)
+        {
+            if (key != BackendKey && text.Contains(DeploymentSettings.BackendPlaceholder, StringComparison.Ordinal))
+            {
+                placeholders.Add(key);
+            }
+        }
+
         if (placeholders.Count == 0)
         {
             return BackendChoice.NamedServers;
         }
+
+        placeholders.Sort(StringComparer.Ordinal);
 
         if (!string.Equals(backend, EmbeddedValue, StringComparison.OrdinalIgnoreCase))
         {
@@ -59,7 +67,6 @@ public static class DeploymentStartup
         return new DeploymentRun(choice, DeploymentSettingsLoader.ResolveBackend(settings, backend.BaseAddress), backend);
     }
 
-    /// <summary><see cref="StartAsync"/> for a caller without async (the program's start).</summary>
     /// <summary>
     /// Like <see cref="Start"/>, but the embedded servers (if any) start on another thread while the caller goes on:
     /// the settings are a <see cref="DeferredSettings"/> view until they listen. Throws <see cref="FormatException"/>
@@ -74,6 +81,7 @@ public static class DeploymentStartup
         return new DeferredDeployment(new DeferredSettings(settings, started), started);
     }
 
+    /// <summary><see cref="StartAsync"/> for a caller without async.</summary>
     public static DeploymentRun Start(IReadOnlyDictionary<string, string> settings, string backendDataFolder) =>
         StartAsync(settings, backendDataFolder).GetAwaiter().GetResult();
 }

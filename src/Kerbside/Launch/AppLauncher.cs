@@ -179,7 +179,7 @@ public static class AppLauncher
     private static void ExitAtOnce(RaylibWindowHost window)
     {
         double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.WriteLine($"first complete frame (frame {window.FrameCount}) presented {sinceStart:0} ms after process start");
+        Console.WriteLine($"first complete frame (frame {window.FrameCount}) presented {sinceStart:0} ms after process start; frames drawn: {window.Renderer.FramesDrawn}");
         Console.Out.Flush();
         Environment.Exit(0);
     }

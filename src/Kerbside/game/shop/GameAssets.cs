@@ -4,7 +4,9 @@ using Kerbside.Engine.UI;
 
 namespace Kerbside.Game.Shop;
 
-/// <summary>The shop's pictures: one per skin item, set by the scene (usually loaded from the skin resources).</summary>
+/// <summary>
+/// The shop's pictures: one per skin item, set by the scene or loaded from the skin resources when first asked for.
+/// </summary>
 public sealed class GameAssets : Component
 {
     public Picture? spriteRed1;
@@ -15,34 +17,47 @@ public sealed class GameAssets : Component
     public Picture? spriteGreen1;
     public Picture? spriteGreen2;
 
-    /// <summary>The picture of <paramref name="item"/>, or null when the scene set none.</summary>
-    public Picture? PictureOf(ItemTypes item) => item switch
-    {
-        ItemTypes.Red1 => spriteRed1,
-        ItemTypes.Red2 => spriteRed2,
-        ItemTypes.Red3 => spriteRed3,
-        ItemTypes.Yellow1 => spriteYellow1,
-        ItemTypes.Yellow2 => spriteYellow2,
-        ItemTypes.Green1 => spriteGreen1,
-        ItemTypes.Green2 => spriteGreen2,
-        _ => null,
-    };
+    /// <summary>Where pictures the scene did not set come from (null: only the ones set).</summary>
+    private ResourceStore? _resources;
+
+    /// <summary>Items whose picture was looked for in the resources already (found or not), so a missing one is looked for once.</summary>
+    private readonly HashSet<ItemTypes> _looked = new();
 
     /// <summary>
-    /// Fills every skin picture from the resources ("skins/red1" and so on). A missing picture stays null (the
-    /// resource store has logged a warning) and its entries show their plain card instead.
+    /// The picture of <paramref name="item"/>: the one the scene set, else its skin resource ("skins/red1" and so
+    /// on) when <see cref="LoadSkinPictures"/> named a store, loaded on this first call; null when there is none.
     /// </summary>
-    public void LoadSkinPictures(ResourceStore resources)
+    public Picture? PictureOf(ItemTypes item)
     {
-        Picture? Load(ItemTypes item) =>
-            resources.LoadTexture(SkinCatalogue.PictureName(item)) is { } texture ? new Picture(texture) : null;
+        ref Picture? slot = ref Slot(item);
+        if (slot == null && _resources != null && _looked.Add(item))
+        {
+            slot = _resources.LoadTexture(SkinCatalogue.PictureName(item)) is { } texture ? new Picture(texture) : null;
+        }
 
-        spriteRed1 = Load(ItemTypes.Red1);
-        spriteRed2 = Load(ItemTypes.Red2);
-        spriteRed3 = Load(ItemTypes.Red3);
-        spriteYellow1 = Load(ItemTypes.Yellow1);
-        spriteYellow2 = Load(ItemTypes.Yellow2);
-        spriteGreen1 = Load(ItemTypes.Green1);
-        spriteGreen2 = Load(ItemTypes.Green2);
+        return slot;
+    }
+
+    /// <summary>
+    /// Takes every skin picture not set by the scene from <paramref name="resources"/>. Each is decoded when first
+    /// asked for (the shop's entries ask when the shop is first opened), not here: the menu's first frame shows
+    /// none of them. A missing picture stays null (the resource store logs a warning) and its entries show their
+    /// plain card instead.
+    /// </summary>
+    public void LoadSkinPictures(ResourceStore resources) => _resources = resources ?? throw new ArgumentNullException(nameof(resources));
+
+    private ref Picture? Slot(ItemTypes item)
+    {
+        switch (item)
+        {
+            case ItemTypes.Red1: return ref spriteRed1;
+            case ItemTypes.Red2: return ref spriteRed2;
+            case ItemTypes.Red3: return ref spriteRed3;
+            case ItemTypes.Yellow1: return ref spriteYellow1;
+            case ItemTypes.Yellow2: return ref spriteYellow2;
+            case ItemTypes.Green1: return ref spriteGreen1;
+            case ItemTypes.Green2: return ref spriteGreen2;
+            default: throw new ArgumentOutOfRangeException(nameof(item), item, "not a shop item");
+        }
     }
 }
