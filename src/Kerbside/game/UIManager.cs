@@ -38,6 +38,14 @@ public sealed class UIManager : Component
     /// <summary>The icon's scale at rest.</summary>
     public Vector3 oldScale = Vector3.One;
 
+    /// <summary>Tag of the level's coins, one flying coin of which is made ready at the start.</summary>
+    public const string CoinTag = "coins";
+
+    // Flying coins copied from the template at the start (one per coin of the level), hidden until a pickup shows
+    // one, so a pickup does not pay for the copy. Each is used once, exactly as a fresh copy would be.
+    [DoNotClone]
+    private Stack<SceneObject>? spareFlights;
+
     /// <summary>Starts the flight of one coin from <paramref name="coinObject"/>; the coin counts when it lands.</summary>
     public void CollectCoins(SceneObject coinObject)
     {
@@ -49,7 +57,7 @@ public sealed class UIManager : Component
             return;
         }
 
-        var flying = World.Instantiate(coinAnimatedTemplate, parent: targetCanvas.SceneObject);
+        var flying = TakeFlight(coinAnimatedTemplate, targetCanvas);
         var rect = flying.GetComponent<RectTransform>();
         if (rect == null)
         {
@@ -77,7 +85,44 @@ public sealed class UIManager : Component
         {
             Host.Log.Warning("No camera found the '" + GetType().Name + "'compunent is now disable.");
             Enabled = false;
+            return;
         }
+
+        PrepareFlights();
+    }
+
+    /// <summary>Copies the flying coin for every coin of the level now, so no pickup pays for the copy.</summary>
+    private void PrepareFlights()
+    {
+        if (coinAnimatedTemplate == null || targetCanvas == null || coinAnimatedTemplate.IsDestroyed)
+        {
+            return;
+        }
+
+        int coins = World.FindAllWithTag(CoinTag).Count(coin => coin.IsLive);
+        spareFlights = new Stack<SceneObject>(coins);
+        for (int i = 0; i < coins; i++)
+        {
+            var spare = World.Instantiate(coinAnimatedTemplate, parent: targetCanvas.SceneObject);
+            spare.SetActive(false);
+            spareFlights.Push(spare);
+        }
+    }
+
+    /// <summary>An untouched copy of the template under <paramref name="canvas"/>: a spare one when there is one left.</summary>
+    private SceneObject TakeFlight(SceneObject template, Transform canvas)
+    {
+        while (spareFlights is { Count: > 0 })
+        {
+            var spare = spareFlights.Pop();
+            if (!spare.IsDestroyed && spare.Transform.Parent == canvas)
+            {
+                spare.SetActive(true);
+                return spare;
+            }
+        }
+
+        return World.Instantiate(template, parent: canvas.SceneObject);
     }
 
     private void Land(SceneObject flying)

@@ -9,7 +9,9 @@ namespace Kerbside.Game.Effects;
 /// Paper confetti over the whole interface, on a canvas of its own above the panels (it takes no taps): a
 /// <see cref="Burst"/> shoots strips up from both lower corners, a <see cref="Rain"/> lets them flutter down from
 /// the top. Each strip tumbles (its width follows the turn, the back side a shade darker), sways as it falls,
-/// and fades out at the end of its life. Random choices come from the host's seeded random numbers.
+/// and fades out at the end of its life. Random choices come from the host's seeded random numbers. The strips of
+/// one burst and one rain are made (switched off) in the first frame and handed out in the order they were made, so the
+/// win does not pay for making them; a strip whose life is over is switched off and kept for the next one.
 /// </summary>
 public sealed class UiConfetti : Component
 {
@@ -21,6 +23,9 @@ public sealed class UiConfetti : Component
     ];
 
     private readonly List<ConfettiPiece> pieces = new();
+
+    // Switched-off strips ready to be handed out, oldest first (so draw order follows the order strips are thrown).
+    private readonly Queue<(RectTransform Rect, UiImage Image)> spares = new();
 
     /// <summary>Strips each corner shoots in a <see cref="Burst"/>.</summary>
     public int PiecesPerCannon = 64;
@@ -72,13 +77,20 @@ public sealed class UiConfetti : Component
     {
         foreach (var piece in pieces)
         {
-            if (!piece.Rect.SceneObject.IsDestroyed)
-            {
-                World.Destroy(piece.Rect.SceneObject);
-            }
+            Retire(piece);
         }
 
         pieces.Clear();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        for (int i = 0; i < 2 * PiecesPerCannon + RainPieces; i++)
+        {
+            var strip = MakeStrip();
+            strip.Rect.SceneObject.SetActive(false);
+            spares.Enqueue(strip);
+        }
     }
 
     protected override void OnUpdate()
@@ -100,7 +112,7 @@ public sealed class UiConfetti : Component
             }
             else
             {
-                World.Destroy(piece.Rect.SceneObject);
+                Retire(piece);
             }
         }
 
@@ -146,14 +158,7 @@ public sealed class UiConfetti : Component
     private void Add(Vector2 at, Vector2 velocity, float delay, float life, float drag)
     {
         var random = Host.Random;
-        var obj = World.Create("Confetti", SceneObject);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        var image = obj.AddComponent<UiImage>();
-        image.RaycastTarget = false;
-        image.CornerRadius = 3f;
+        var (rect, image) = TakeStrip();
         image.Enabled = delay <= 0f;
         var piece = new ConfettiPiece
         {
@@ -175,6 +180,47 @@ public sealed class UiConfetti : Component
         rect.SizeDelta = piece.Size;
         image.Color = piece.Color;
         pieces.Add(piece);
+    }
+
+    /// <summary>A strip at rest, switched on: a spare one while there is one, else a new one.</summary>
+    private (RectTransform Rect, UiImage Image) TakeStrip()
+    {
+        while (spares.TryDequeue(out var spare))
+        {
+            if (!spare.Rect.SceneObject.IsDestroyed)
+            {
+                spare.Rect.SceneObject.SetActive(true);
+                return spare;
+            }
+        }
+
+        return MakeStrip();
+    }
+
+    private (RectTransform Rect, UiImage Image) MakeStrip()
+    {
+        var obj = World.Create("Confetti", SceneObject);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var image = obj.AddComponent<UiImage>();
+        image.RaycastTarget = false;
+        image.CornerRadius = 3f;
+        return (rect, image);
+    }
+
+    /// <summary>Switches off a strip whose life is over and keeps it for the next one.</summary>
+    private void Retire(ConfettiPiece piece)
+    {
+        if (piece.Rect.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        // Switched off, so the interface's walk over the canvas skips it until it is thrown again.
+        piece.Rect.SceneObject.SetActive(false);
+        spares.Enqueue((piece.Rect, piece.Image));
     }
 
     private Vector2 CanvasSize() => GetComponent<Canvas>()?.Size ?? new Vector2(Host.Screen.Width, Host.Screen.Height);

@@ -30,6 +30,15 @@ public static class LevelCatalog
                 break;
             }
 
+            // Unchanged files parsed by an earlier host of this process are taken as they are.
+            string? path = resources.Path(name);
+            if (path != null && LevelFileCache.TryGet(path, out var known))
+            {
+                levels.Add(known);
+                continue;
+            }
+
+            var stamp = path == null ? default : FileStamp.Of(path);
             string? text = resources.LoadText(name);
             if (text == null)
             {
@@ -39,7 +48,13 @@ public static class LevelCatalog
 
             try
             {
-                levels.Add(LevelLoader.Parse(text, name));
+                var level = LevelLoader.Parse(text, name);
+                if (path != null && stamp != default && IsText(path))
+                {
+                    LevelFileCache.Add(path, stamp, level);
+                }
+
+                levels.Add(level);
             }
             catch (LevelFormatException e)
             {
@@ -55,4 +70,8 @@ public static class LevelCatalog
 
         return levels;
     }
+
+    // The cache is keyed by the resolved file; only a file the text loader would read is kept.
+    private static bool IsText(string path) =>
+        System.IO.Path.GetExtension(path) is ".json" or ".txt" or ".cfg" or "";
 }

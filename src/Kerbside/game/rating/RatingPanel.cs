@@ -3,6 +3,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
 using Kerbside.Game.Menu;
+using Kerbside.Game.Scene.Pictures;
 
 namespace Kerbside.Game.Rating;
 
@@ -74,7 +75,7 @@ public static class RatingPanel
         resource.textInfo = info;
         resource.linkRate = StorePrefix + world.Host.Device.PackageIdentifier;
 
-        var starPicture = world.Host.Resources.LoadTexture(StarPictureName);
+        var starPicture = ResourcePictures.Load(world.Host, StarPictureName);
         medalStar.Texture = starPicture;
         float rowWidth = StarCount * StarSize + (StarCount - 1) * StarGap;
         for (int i = 0; i < StarCount; i++)

@@ -80,7 +80,7 @@ public sealed class LevelEffectsTests
         // The scene is loaded again for the next level: no strip is left behind.
         int loads = host.Scenes.LoadCount;
         Assert.True(replay.RunUntilReloaded(loads));
-        Assert.DoesNotContain(host.World.Objects, o => o.Name == "Confetti" && o.IsLive);
+        Assert.DoesNotContain(host.World.Objects, o => o.Name == "Confetti" && o.IsLive && o.ActiveInHierarchy);
     }
 
     [Fact]
@@ -90,13 +90,23 @@ public sealed class LevelEffectsTests
         var confetti = EffectsBuilder.WinConfetti(host.World);
         host.Step();
 
+        // Two bursts: the second needs more strips than were made ready, and reuses none still flying.
         confetti.Burst();
         confetti.Rain();
-        Assert.Equal(2 * confetti.PiecesPerCannon + confetti.RainPieces, confetti.LivePieces);
+        confetti.Burst();
+        int thrown = 4 * confetti.PiecesPerCannon + confetti.RainPieces;
+        Assert.Equal(thrown, confetti.LivePieces);
+        Assert.Equal(thrown, confetti.Transform.Children.Count());
         host.RunSeconds(7f);
 
         Assert.Equal(0, confetti.LivePieces);
-        Assert.Empty(confetti.Transform.Children);
+        Assert.All(confetti.Transform.Children, strip => Assert.False(strip.SceneObject.ActiveSelf));
+
+        // Strips whose life is over are thrown again: nothing new is made.
+        confetti.Burst();
+        host.RunSeconds(0.2f);
+        Assert.Equal(thrown, confetti.Transform.Children.Count());
+        Assert.Contains(confetti.Transform.Children, strip => strip.SceneObject.ActiveSelf && strip.SceneObject.GetComponent<UiImage>()!.Enabled);
     }
 
     private static int Index(string title) => ShippedLevels.All.ToList().FindIndex(l => l.Title == title);

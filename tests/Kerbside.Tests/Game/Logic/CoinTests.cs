@@ -63,24 +63,45 @@ public sealed class CoinTests
         Assert.Equal(rest, icon.LocalScale);
     }
 
-    [Fact]
-    public void A_flying_coin_starts_over_the_coin_and_lands_on_the_counter()
+    // One pickup takes the flying coin made ready for the level's only coin; further pickups of the same coin
+    // (more than were made ready) copy the template then. Every flight must start and end the same way.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_flying_coin_starts_over_the_coin_and_lands_on_the_counter(int pickups)
     {
         using var rig = Rig(level => OneCar(level.Coin(new Vector3(2f, 0f, -3f))));
         var coinScreen = rig.Screen(new Vector3(2f, 0f, -3f));
         rig.Host.Step();
         var effects = rig.Host.World.FindObjectOfType<UIManager>()!;
+        Assert.Equal(0, rig.FlyingCoins);
 
-        effects.CollectCoins(rig.Host.World.Find("Coin")!);
-        var flying = rig.Host.World.Objects.Single(o => o.Name == "FlyingCoin" && o.IsLive).GetComponent<RectTransform>()!;
-        Assert.Equal(rig.CoinsIcon.Transform, flying.Transform.Parent);
-        Assert.Equal(coinScreen.X, flying.PivotScreenPoint.X, 1);
-        Assert.Equal(coinScreen.Y, flying.PivotScreenPoint.Y, 1);
+        var flights = new List<RectTransform>();
+        for (int i = 0; i < pickups; i++)
+        {
+            effects.CollectCoins(rig.Host.World.Find("Coin")!);
+            var flying = rig.Host.World.Objects
+                .Where(o => o.Name == "FlyingCoin" && o.IsLive && o.ActiveInHierarchy)
+                .Select(o => o.GetComponent<RectTransform>()!)
+                .Except(flights)
+                .Single();
+            Assert.Equal(rig.CoinsIcon.Transform, flying.Transform.Parent);
+            Assert.Equal(coinScreen.X, flying.PivotScreenPoint.X, 1);
+            Assert.Equal(coinScreen.Y, flying.PivotScreenPoint.Y, 1);
+            Assert.True(flying.GetComponent<UiImage>()!.Enabled);
+            flights.Add(flying);
+        }
 
-        rig.RunUntil(() => rig.Manager.TotalCoins == SavedCoins + 1, 2f, "the landing");
-        Assert.Equal(rig.CoinsIcon.PivotScreenPoint.X, flying.PivotScreenPoint.X, 1);
-        Assert.Equal(rig.CoinsIcon.PivotScreenPoint.Y, flying.PivotScreenPoint.Y, 1);
-        Assert.False(flying.GetComponent<UiImage>()!.Enabled);
+        Assert.Equal(pickups, rig.FlyingCoins);
+        rig.RunUntil(() => rig.Manager.TotalCoins == SavedCoins + pickups, 2f, "the landings");
+        foreach (var flying in flights)
+        {
+            Assert.Equal(rig.CoinsIcon.PivotScreenPoint.X, flying.PivotScreenPoint.X, 1);
+            Assert.Equal(rig.CoinsIcon.PivotScreenPoint.Y, flying.PivotScreenPoint.Y, 1);
+            Assert.False(flying.GetComponent<UiImage>()!.Enabled);
+        }
+
+        Assert.Equal(pickups, rig.Played(GameRig.LandingSound));
     }
 
     [Fact]

@@ -97,8 +97,8 @@ public sealed class GameRig : IDisposable
     public CarPathFollower Car(string key) =>
         Host.World.Find(key + "CAR")?.GetComponent<CarPathFollower>() ?? throw new InvalidOperationException("no car " + key);
 
-    /// <summary>Live flying coins on the screen.</summary>
-    public int FlyingCoins => Host.World.Objects.Count(o => o.Name == "FlyingCoin" && o.IsLive);
+    /// <summary>Flying coins on the screen (the hidden spares made ready at the start do not count).</summary>
+    public int FlyingCoins => Host.World.Objects.Count(o => o.Name == "FlyingCoin" && o.IsLive && o.ActiveInHierarchy);
 
     /// <summary>How often a sound was played.</summary>
     public int Played(string clip) => Host.RecordedAudio.Played.Count(p => p.Clip == clip);
