@@ -18,7 +18,35 @@ internal readonly struct ColliderPair
     /// <summary>Both registration numbers in one value: unique per pair, and sorting by it gives a stable order.</summary>
     public long Key { get; }
 
-    public static int CompareByKey(ColliderPair x, ColliderPair y) => x.Key.CompareTo(y.Key);
+    /// <summary>
+    /// Sorts <paramref name="items"/> by the key of each one's pair (keys are unique, so the order is the same as any
+    /// sort's). The lists of a step are short and come out of the scan nearly in order, where an insertion sort does
+    /// little more than one pass; a long list goes to the library sort.
+    /// </summary>
+    public static void SortByKey<T>(List<T> items, Func<T, long> key)
+    {
+        const int InsertionLimit = 64;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        if (span.Length > InsertionLimit)
+        {
+            span.Sort((x, y) => key(x).CompareTo(key(y)));
+            return;
+        }
+
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            long k = key(item);
+            int j = i - 1;
+            while (j >= 0 && key(span[j]) > k)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = item;
+        }
+    }
 
     /// <summary>Same object, or one above the other in the hierarchy: such colliders never touch.</summary>
     public static bool AreRelated(SceneObject x, SceneObject y) => IsSelfOrAncestor(x, y) || IsSelfOrAncestor(y, x);

@@ -59,7 +59,7 @@ internal sealed class ContactTracker(PhysicsWorld physics)
     /// <summary>Tells both sides of every contact that began in this step, in pair order.</summary>
     public void Deliver(PhysicsCallbacks callbacks)
     {
-        _begins.Sort(static (x, y) => ColliderPair.CompareByKey(x.Pair, y.Pair));
+        ColliderPair.SortByKey(_begins, static b => b.Pair.Key);
         foreach (var begin in _begins)
         {
             var (a, b) = (begin.Pair.A, begin.Pair.B);

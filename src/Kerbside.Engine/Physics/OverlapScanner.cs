@@ -68,7 +68,7 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
 
                 // Unchanged shapes give last step's answer: it held then (it overlapped, so it still does), or it did
                 // not (it did not penetrate then, so it does not now).
-                if (unchanged ? !held : held ? !Overlaps(shape, otherShape) : !Penetrates(shape, otherShape, out point))
+                if (unchanged ? !held : held ? !Overlaps(driver, shape, other, otherShape) : !Penetrates(driver, shape, other, otherShape, out point))
                 {
                     continue;
                 }
@@ -181,8 +181,13 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
     /// <summary>Colliders that start a query: triggers, and the solid colliders of kinematic bodies.</summary>
     private static bool IsDriver(Collider collider) => collider.IsTrigger || collider.Owner is { Kind: BodyKind.Kinematic };
 
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    private static bool Overlaps(Collider colliderA, RigidBodyShape a, Collider colliderB, RigidBodyShape b)
     {
+        if (QuickAnswer(colliderA, a, colliderB, b) is bool plain)
+        {
+            return plain;
+        }
+
         JQuaternion orientationA = a.RigidBody.Orientation;
         JQuaternion orientationB = b.RigidBody.Orientation;
         JVector positionA = a.RigidBody.Position;
@@ -191,8 +196,15 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
     }
 
     /// <summary>True when the shapes interpenetrate by <see cref="StartDepth"/> or more; <paramref name="point"/> is midway between their deepest points.</summary>
-    private static bool Penetrates(RigidBodyShape a, RigidBodyShape b, out Vector3 point)
+    private static bool Penetrates(Collider colliderA, RigidBodyShape a, Collider colliderB, RigidBodyShape b, out Vector3 point)
     {
+        if (QuickAnswer(colliderA, a, colliderB, b) == false)
+        {
+            // Plainly apart: no depth to measure.
+            point = Vector3.Zero;
+            return false;
+        }
+
         JQuaternion orientationA = a.RigidBody.Orientation;
         JQuaternion orientationB = b.RigidBody.Orientation;
         JVector positionA = a.RigidBody.Position;
@@ -201,5 +213,32 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
             out var pointA, out var pointB, out _, out float depth);
         point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
         return hit && depth >= StartDepth;
+    }
+
+    /// <summary>
+    /// For two boxes, the separating-axis answer where it is plain (see <see cref="BoxSeparation"/>); null for other
+    /// shapes or when the boxes are too close to call, which leaves the pair to the narrow phase.
+    /// </summary>
+    private static bool? QuickAnswer(Collider colliderA, RigidBodyShape a, Collider colliderB, RigidBodyShape b)
+    {
+        if (colliderA is not BoxCollider || colliderB is not BoxCollider)
+        {
+            return null;
+        }
+
+        return BoxSeparation.Classify(WorldBox(colliderA, a), WorldBox(colliderB, b));
+    }
+
+    /// <summary>The box a box collider's shape stands for, where its body is now (the shape was built from the same measurements).</summary>
+    private static BoxSeparation.WorldBox WorldBox(Collider collider, RigidBodyShape shape)
+    {
+        var body = shape.RigidBody;
+        var position = body.Position.ToNumerics();
+        var orientation = body.Orientation.ToNumerics();
+        var geometry = collider.Geometry;
+        return new BoxSeparation.WorldBox(
+            position + Vector3.Transform(geometry.Offset, orientation),
+            orientation * geometry.Rotation,
+            geometry.Extent * 0.5f);
     }
 }

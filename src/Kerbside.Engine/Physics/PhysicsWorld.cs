@@ -409,8 +409,6 @@ public sealed class PhysicsWorld : IDisposable
 
         collider.PlacedPosition = position;
         collider.PlacedRotation = rotation;
-        var body = collider.OwnBody!;
-        body.Position = position.ToJitter();
-        body.Orientation = rotation.ToJitter();
+        JitterConversions.Place(collider.OwnBody!, position, rotation);
     }
 }

@@ -309,8 +309,7 @@ public sealed class Rigidbody : Component
 
         _syncedPosition = position;
         _syncedRotation = rotation;
-        body.Position = position.ToJitter();
-        body.Orientation = rotation.ToJitter();
+        JitterConversions.Place(body, position, rotation);
     }
 
     private void ApplySettings(JitterBody body)

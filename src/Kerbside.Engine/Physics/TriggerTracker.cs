@@ -26,7 +26,7 @@ internal sealed class TriggerTracker
     /// <summary>Delivers exits first (in last step's order), then enters and stays, ordered by pair.</summary>
     public void Deliver(PhysicsCallbacks callbacks)
     {
-        _current.Sort(ColliderPair.CompareByKey);
+        ColliderPair.SortByKey(_current, static p => p.Key);
         foreach (var pair in _previous)
         {
             if (!_currentKeys.Contains(pair.Key))
