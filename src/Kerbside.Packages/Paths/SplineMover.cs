@@ -82,8 +82,9 @@ public class SplineMover : Component
         _duration = Speed > 0f ? _curve.Length / Speed : 0f;
         _elapsed = 0f;
         IsMoving = true;
-        Transform.Position = _curve.PointAtFraction(0f);
-        Face(0f);
+        var start = _curve.PointAtFraction(0f);
+        Transform.Position = start;
+        Face(0f, start);
         if (_duration <= 0f)
         {
             Finish();
@@ -112,8 +113,9 @@ public class SplineMover : Component
         }
 
         float eased = EaseFunctions.Apply(Easing, Progress);
-        Transform.Position = _curve.PointAtFraction(eased);
-        Face(eased);
+        var position = _curve.PointAtFraction(eased);
+        Transform.Position = position;
+        Face(eased, position);
         if (_elapsed >= _duration)
         {
             Finish();
@@ -134,7 +136,8 @@ public class SplineMover : Component
         EndOfPathReached?.Invoke();
     }
 
-    private void Face(float fraction)
+    /// <summary>Turns the object along the curve at <paramref name="fraction"/>, where it stands at <paramref name="here"/>.</summary>
+    private void Face(float fraction, Vector3 here)
     {
         if (Orientation == PathOrientation.None || _curve == null || _curve.Length <= 0f)
         {
@@ -143,8 +146,8 @@ public class SplineMover : Component
 
         // Face a point just ahead; at the very end, keep the heading of the last stretch.
         bool atEnd = fraction + LookAhead > 1f;
-        var from = _curve.PointAtFraction(atEnd ? MathF.Max(0f, fraction - LookAhead) : fraction);
-        var to = _curve.PointAtFraction(atEnd ? fraction : fraction + LookAhead);
+        var from = atEnd ? _curve.PointAtFraction(MathF.Max(0f, fraction - LookAhead)) : here;
+        var to = atEnd ? here : _curve.PointAtFraction(fraction + LookAhead);
         var direction = to - from;
         if (Orientation == PathOrientation.YawOnly)
         {

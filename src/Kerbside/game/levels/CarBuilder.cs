@@ -16,6 +16,7 @@ public static class CarBuilder
         var trigger = area.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(piece.Width, LevelLayout.ZoneThickness, piece.Depth);
+        trigger.Center = LevelLayout.ZoneCenter;
 
         var pad = world.Create("Pad", area);
         LevelTemplateBuilder.Decal(pad, assets.Pictures.StartPad, new Vector2(piece.Width, piece.Depth), CarPalette.Of(piece.Color));

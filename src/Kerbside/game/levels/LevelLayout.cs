@@ -6,14 +6,20 @@ namespace Kerbside.Game.Levels;
 /// Heights and sizes shared by the level pieces. Every surface the finger's ray can land on while drawing (the lot,
 /// start pads, parking zones, coins) lies within <see cref="SurfaceTop"/> of the ground, so a drawn path runs on the
 /// ground; the car's trigger reaches below its root so that it still overlaps those thin zones.
+/// The zones stand on the ground rather than reaching into it: a trigger sunk into the lot and the grass would overlap
+/// both of them for as long as the level runs, and the physics would test and report those pairs every step for
+/// nothing. Only their top is seen by the finger's ray, and a car's trigger covers their whole height either way.
 /// </summary>
 public static class LevelLayout
 {
     /// <summary>Top of the thin trigger zones laid on the ground.</summary>
     public const float SurfaceTop = 0.05f;
 
-    /// <summary>Thickness of those zones (they reach as far below the ground as above it).</summary>
-    public const float ZoneThickness = 2f * SurfaceTop;
+    /// <summary>Thickness of those zones: from the ground (the lot's top, y = 0) up to <see cref="SurfaceTop"/>.</summary>
+    public const float ZoneThickness = SurfaceTop;
+
+    /// <summary>Centre of a zone's trigger above the object it lies on, which stands on the ground.</summary>
+    public static readonly Vector3 ZoneCenter = new(0f, ZoneThickness / 2f, 0f);
 
     /// <summary>Size of the car root's trigger; the path follower lifts its centre to half a unit above the root.</summary>
     public static readonly Vector3 CarTriggerSize = new(0.9f, 1.2f, 1.8f);

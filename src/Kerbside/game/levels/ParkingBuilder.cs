@@ -24,6 +24,7 @@ public static class ParkingBuilder
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(piece.Width, LevelLayout.ZoneThickness, piece.Depth);
+        trigger.Center = LevelLayout.ZoneCenter;
         zone.AddComponent<parked>();
 
         var color = CarPalette.Of(piece.Color);

@@ -82,6 +82,7 @@ public static class PropBuilder
         var trigger = coin.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(0.7f, LevelLayout.ZoneThickness, 0.7f);
+        trigger.Center = LevelLayout.ZoneCenter;
 
         var body = world.Create("Body", coin);
         body.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);

@@ -35,7 +35,11 @@ public static class GameSceneBuilder
 
         var camera = SceneryBuilder.Camera(world, lotWidth, lotDepth);
         SceneryBuilder.Sun(world);
-        SceneryBuilder.Grass(world, pictures, lotWidth, lotDepth);
+        // The smallest lot of all lies under every level's lot, so the grass needs no collider there.
+        var underLot = levels.Count == 0
+            ? Vector2.Zero
+            : new Vector2(levels.Min(l => l.Ground.Width), levels.Min(l => l.Ground.Depth));
+        SceneryBuilder.Grass(world, pictures, lotWidth, lotDepth, underLot);
 
         var crashBurst = EffectsBuilder.CrashBurst(world);
         var died = EffectsBuilder.Died(world);

@@ -40,17 +40,39 @@ public static class SceneryBuilder
 
     /// <summary>
     /// Grass far beyond the lot (with a collider, so a stroke that leaves the lot still finds ground under the finger)
-    /// and a few trees along the sides.
+    /// and a few trees along the sides. The collider leaves out the middle, <paramref name="underLot"/> (x and z)
+    /// across, that every level's lot covers: there the lot's own box lies above the grass and catches every ray and
+    /// everything that falls, while grass under it would only overlap each car driving on the lot, a pair the physics
+    /// would test and report every step.
     /// </summary>
-    public static SceneObject Grass(World world, GamePictures pictures, float lotWidth, float lotDepth)
+    public static SceneObject Grass(World world, GamePictures pictures, float lotWidth, float lotDepth, Vector2 underLot)
     {
+        const float Side = 80f, Thickness = 0.2f;
         var grass = world.Create("Grass");
         grass.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
         var mesh = grass.AddComponent<MeshRenderer>();
         mesh.Shape = MeshShape.Cube;
-        mesh.Size = new Vector3(80f, 0.2f, 80f);
+        mesh.Size = new Vector3(Side, Thickness, Side);
         mesh.Texture = pictures.Grass;
-        grass.AddComponent<BoxCollider>().Size = new Vector3(80f, 0.2f, 80f);
+
+        // Four strips around the hole: in front and behind across the whole width, left and right between them.
+        float holeX = Math.Clamp(underLot.X, 0f, Side), holeZ = Math.Clamp(underLot.Y, 0f, Side);
+        float endDepth = (Side - holeZ) / 2f, sideWidth = (Side - holeX) / 2f;
+        foreach (var (centre, size) in new[]
+        {
+            (new Vector3(0f, 0f, -(holeZ + endDepth) / 2f), new Vector3(Side, Thickness, endDepth)),
+            (new Vector3(0f, 0f, (holeZ + endDepth) / 2f), new Vector3(Side, Thickness, endDepth)),
+            (new Vector3(-(holeX + sideWidth) / 2f, 0f, 0f), new Vector3(sideWidth, Thickness, holeZ)),
+            (new Vector3((holeX + sideWidth) / 2f, 0f, 0f), new Vector3(sideWidth, Thickness, holeZ)),
+        })
+        {
+            if (size.X > 0f && size.Z > 0f)
+            {
+                var strip = grass.AddComponent<BoxCollider>();
+                strip.Center = centre;
+                strip.Size = size;
+            }
+        }
 
         var trees = world.Create("Trees");
         float side = lotWidth / 2f + 0.9f;
