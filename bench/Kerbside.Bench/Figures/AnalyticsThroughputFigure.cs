@@ -137,6 +137,9 @@ public static class AnalyticsThroughputFigure
             }
 
             collector.Reset();
+            var gcs = GcCounts();
+            long start = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < count; i++)
             {
@@ -144,10 +147,13 @@ public static class AnalyticsThroughputFigure
             }
 
             double logged = clock.Elapsed.TotalSeconds;
+            long bytesPerHit = (GC.GetAllocatedBytesForCurrentThread() - allocated) / count;
+            long framesBefore = host.Clock.FrameCount;
             RunPaced(host, () => host.Dispatcher.InFlight == 0 && collector.Count >= count, Limit);
             if (Environment.GetEnvironmentVariable("KERBSIDE_BENCH_VERBOSE") == "1")
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    app: {count} events logged in {logged:0.000} s, {host.Clock.FrameCount} frames run"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    app: {count} events logged in {logged:0.000} s ({bytesPerHit} bytes each), {host.Clock.FrameCount - framesBefore} frames run; {Arrivals(collector, start)}; gc {GcDelta(gcs)}"));
             }
 
             double seconds = clock.Elapsed.TotalSeconds;
@@ -201,6 +207,8 @@ public static class AnalyticsThroughputFigure
     private static async Task<(double Seconds, int Received, int Ok)> BareRound(CountingCollector collector, HttpClient client, IReadOnlyList<string> bodies)
     {
         collector.Reset();
+        var gcs = GcCounts();
+        long start = Stopwatch.GetTimestamp();
         var clock = Stopwatch.StartNew();
         var posts = new Task<HttpStatusCode>[bodies.Count];
         for (int i = 0; i < bodies.Count; i++)
@@ -210,6 +218,10 @@ public static class AnalyticsThroughputFigure
 
         var codes = await Task.WhenAll(posts);
         double seconds = clock.Elapsed.TotalSeconds;
+        if (Environment.GetEnvironmentVariable("KERBSIDE_BENCH_VERBOSE") == "1")
+        {
+            Console.WriteLine($"    bare: {Arrivals(collector, start)}; gc {GcDelta(gcs)}");
+        }
         return (seconds, Math.Min(collector.Count, bodies.Count), codes.Count(c => c == HttpStatusCode.OK));
     }
 
@@ -226,6 +238,28 @@ public static class AnalyticsThroughputFigure
         {
             return 0;
         }
+    }
+
+    /// <summary>Milliseconds from <paramref name="start"/> until the 1st, 1,000th, half and last hit reached the collector.</summary>
+    private static string Arrivals(CountingCollector collector, long start)
+    {
+        var arrivals = collector.Arrivals;
+        if (arrivals.Count == 0)
+        {
+            return "nothing arrived";
+        }
+
+        string At(int n) => Stopwatch.GetElapsedTime(start, arrivals[Math.Min(n, arrivals.Count) - 1]).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture);
+        return $"hit 1 at {At(1)} ms, 1000 at {At(1000)}, half at {At(arrivals.Count / 2)}, last at {At(arrivals.Count)}";
+    }
+
+    private static long[] GcCounts() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().Ticks];
+
+    private static string GcDelta(long[] before)
+    {
+        var now = GcCounts();
+        double pausedMs = TimeSpan.FromTicks(now[3] - before[3]).TotalMilliseconds;
+        return string.Create(CultureInfo.InvariantCulture, $"{now[0] - before[0]}/{now[1] - before[1]}/{now[2] - before[2]} (gen0/1/2), paused {pausedMs:0} ms");
     }
 
     private static void TryDelete(string folder)

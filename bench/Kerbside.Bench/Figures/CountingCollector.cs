@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -16,6 +17,7 @@ public sealed class CountingCollector : IAsyncDisposable
 
     private readonly WebApplication _app;
     private ConcurrentQueue<string> _bodies = new();
+    private ConcurrentQueue<long> _arrivals = new();
 
     private CountingCollector(WebApplication app) => _app = app;
 
@@ -41,14 +43,23 @@ public sealed class CountingCollector : IAsyncDisposable
         return collector;
     }
 
-    public void Reset() => _bodies = new ConcurrentQueue<string>();
+    /// <summary>When each POST since the last <see cref="Reset"/> was read, as <see cref="Stopwatch"/> timestamps, in arrival order.</summary>
+    public IReadOnlyList<long> Arrivals => _arrivals.ToArray();
+
+    public void Reset()
+    {
+        _bodies = new ConcurrentQueue<string>();
+        _arrivals = new ConcurrentQueue<long>();
+    }
 
     public async ValueTask DisposeAsync() => await _app.DisposeAsync();
 
     private async Task Answer(HttpContext context)
     {
         using var reader = new StreamReader(context.Request.Body);
-        _bodies.Enqueue(await reader.ReadToEndAsync());
+        string body = await reader.ReadToEndAsync();
+        _arrivals.Enqueue(Stopwatch.GetTimestamp());
+        _bodies.Enqueue(body);
         context.Response.ContentType = "image/gif";
         await context.Response.Body.WriteAsync(Pixel);
     }

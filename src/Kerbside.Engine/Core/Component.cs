@@ -167,8 +167,7 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator body)
     {
         var routine = new Routine(this, body);
-        _routines ??= new List<Routine>();
-        _routines.Add(routine);
+        routine.JoinOwnerList(_routines ??= new List<Routine>());
         if (!IsEnabledLive && !SceneObject.ActiveInHierarchy)
         {
             // Mirrors the usual engine rule: an inactive object cannot run routines.
@@ -210,7 +209,7 @@ public abstract class Component
         _routines.Clear();
     }
 
-    internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+    internal void ForgetRoutine(Routine routine) => routine.LeaveOwnerList(_routines);
 
     /// <summary>First component of type <typeparamref name="T"/> on this object.</summary>
     public T? GetComponent<T>()

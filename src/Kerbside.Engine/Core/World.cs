@@ -13,7 +13,7 @@ public sealed class World
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _templates = new();
     private readonly List<Component> _components = new();
-    private readonly List<Routine> _routines = new();
+    private readonly RoutineScheduler _routines = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
     private readonly HashSet<SceneObject> _kept = new();
     private readonly List<Component> _phaseBuffer = new();
@@ -284,7 +284,7 @@ public sealed class World
         }
     }
 
-    internal void RegisterRoutine(Routine routine) => _routines.Add(routine);
+    internal void RegisterRoutine(Routine routine) => _routines.Register(routine);
 
     internal void RunFixedSteps() => RunPhase(FramePhase.FixedStep, _fixedSteppers);
 
@@ -353,19 +353,9 @@ public sealed class World
         Update,
     }
 
-    internal void RunRoutines()
-    {
-        // Routines started during this phase are appended past the count taken here (they already ran to their first
-        // wait) and nothing is removed until the loop is over, so indexing up to it visits exactly the routines that
-        // were running when the phase began, in start order, without copying the list.
-        int count = _routines.Count;
-        for (int i = 0; i < count; i++)
-        {
-            _routines[i].Step(first: false);
-        }
-
-        _routines.RemoveAll(static r => r.IsFinished);
-    }
+    // Visits the routines that were running when the phase began, in start order (those started during it already ran
+    // to their first wait); routines parked on an unfinished web request are skipped until it wakes them.
+    internal void RunRoutines() => _routines.RunPass();
 
     internal void RunDelayedDestroys()
     {

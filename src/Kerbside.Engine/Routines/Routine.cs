@@ -14,19 +14,43 @@ public sealed class Routine : IWait
     /// <summary>Tolerance for comparing accumulated frame times with wait targets.</summary>
     internal const double TimeEpsilon = 1e-6;
 
-    private readonly Stack<IEnumerator> _stack = new();
     private readonly Component _owner;
+
+    // The innermost running body; the bodies it was nested in wait below it (most routines never nest).
+    private IEnumerator? _current;
+    private Stack<IEnumerator>? _outer;
     private IWait? _waiting;
+    private ICompletionWait? _registeredWith;
     private long _lastStepFrame = -1;
+
+    // Index in the owner component's routine list, so the routine leaves that list in constant time.
+    private int _ownerSlot = -1;
 
     internal Routine(Component owner, IEnumerator body)
     {
         _owner = owner;
-        _stack.Push(body);
+        _current = body;
     }
 
     /// <summary>True once the body has run to its end, was stopped, or its object went away.</summary>
     public bool IsFinished { get; private set; }
+
+    internal Component Owner => _owner;
+
+    /// <summary>The scheduler that steps this routine; null until it is registered (never, when started inactive).</summary>
+    internal RoutineScheduler? Scheduler { get; set; }
+
+    /// <summary>Start order in the world: routines are stepped in this order.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>Waiting on a <see cref="ICompletionWait"/> that is not done: skipped by the passes until woken.</summary>
+    internal bool Parked { get; set; }
+
+    /// <summary>In the scheduler's running list (or queued to join it), so a pass will visit it.</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>In its owner's parking list (which may hold it after it was woken, until that list is swept).</summary>
+    internal bool InParkingList { get; set; }
 
     /// <summary>Stops the routine; it will not resume.</summary>
     public void Stop()
@@ -37,7 +61,10 @@ public sealed class Routine : IWait
         }
 
         IsFinished = true;
-        _stack.Clear();
+        _current = null;
+        _outer = null;
+        _waiting = null;
+        Scheduler?.Unpark(this);
         _owner.ForgetRoutine(this);
     }
 
@@ -47,40 +74,91 @@ public sealed class Routine : IWait
 
     bool IWait.IsDone(EngineHost host) => IsFinished;
 
-    internal void Step(bool first)
+    /// <summary>The completion this routine waits on has come: it is visited again from the next pass that reaches it.</summary>
+    internal void Wake() => Scheduler?.Wake(this);
+
+    /// <summary>Adds this routine to its owner's list of routines.</summary>
+    internal void JoinOwnerList(List<Routine> list)
+    {
+        _ownerSlot = list.Count;
+        list.Add(this);
+    }
+
+    /// <summary>
+    /// Takes this routine out of its owner's list by moving the last one into its place: the list is only ever
+    /// walked as a whole to stop them all, so its order does not matter, and a component with thousands of routines
+    /// (one per analytics hit) shifted the rest of the list down for every one that finished.
+    /// </summary>
+    internal void LeaveOwnerList(List<Routine>? list)
+    {
+        if (list == null)
+        {
+            return;
+        }
+
+        int slot = _ownerSlot;
+        _ownerSlot = -1;
+        if ((uint)slot >= (uint)list.Count || !ReferenceEquals(list[slot], this))
+        {
+            // Not where it was put (the list was cleared or rebuilt): fall back to a search.
+            list.Remove(this);
+            return;
+        }
+
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            var moved = list[last];
+            list[slot] = moved;
+            moved._ownerSlot = slot;
+        }
+
+        list.RemoveAt(last);
+    }
+
+    /// <summary>
+    /// Visits the routine: stops it if its object went away, else resumes it if what it waits on is done.
+    /// Returns true when the routine's own code ran (it may have changed any object, started or stopped routines).
+    /// </summary>
+    internal bool Step(bool first)
     {
         if (IsFinished)
         {
-            return;
+            return false;
         }
 
         if (_owner.IsDestroyed || !_owner.SceneObject.IsLive || !_owner.SceneObject.ActiveInHierarchy)
         {
             Stop();
-            return;
+            return false;
         }
 
         var host = _owner.Host;
         long frame = host.Clock.FrameCount;
         if (!first && frame == _lastStepFrame)
         {
-            return;
+            return false;
         }
 
         if (_waiting != null)
         {
             if (!_waiting.IsDone(host))
             {
-                return;
+                if (_waiting is ICompletionWait completion)
+                {
+                    Park(completion);
+                }
+
+                return false;
             }
 
             _waiting = null;
         }
 
         _lastStepFrame = frame;
-        while (_stack.Count > 0)
+        while (_current != null)
         {
-            var current = _stack.Peek();
+            var current = _current;
             bool moved;
             try
             {
@@ -90,38 +168,65 @@ public sealed class Routine : IWait
             {
                 host.Log.Exception(e);
                 Stop();
-                return;
+                return true;
             }
 
             if (IsFinished)
             {
-                return;
+                return true;
             }
 
             if (!moved)
             {
-                _stack.Pop();
+                _current = _outer is { Count: > 0 } outer ? outer.Pop() : null;
                 continue;
             }
 
             switch (current.Current)
             {
                 case null:
-                    return;
+                    return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(current);
+                    _current = nested;
                     continue;
                 case IWait wait:
                     wait.Begin(host);
                     _waiting = wait;
-                    return;
+
+                    // Only a wait that wakes its waiters is asked now; the others are first asked next frame, as
+                    // always (a condition's side effects stay where they were). One already done resumes next frame.
+                    if (wait is ICompletionWait completion && !completion.IsDone(host))
+                    {
+                        Park(completion);
+                    }
+
+                    return true;
                 default:
                     // Any other value waits one frame, like null.
-                    return;
+                    return true;
             }
         }
 
         IsFinished = true;
         _owner.ForgetRoutine(this);
+        return true;
+    }
+
+    /// <summary>Sets the routine aside until <paramref name="completion"/> (not done yet) wakes it.</summary>
+    private void Park(ICompletionWait completion)
+    {
+        if (Scheduler == null)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(_registeredWith, completion))
+        {
+            _registeredWith = completion;
+            completion.AddWaiter(this);
+        }
+
+        Scheduler.Park(this);
     }
 }

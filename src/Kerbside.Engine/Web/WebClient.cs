@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Http.Headers;
 using System.Text;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Logging;
@@ -21,7 +20,10 @@ public sealed class WebClient
     /// </summary>
     public const int MaxConnectionsPerServer = 16;
 
+    private const string FormContentType = "application/x-www-form-urlencoded";
+
     private static readonly HttpClient Shared = CreateClient();
+    private static volatile ParsedUrl? _lastUrl;
     private readonly MainThreadDispatcher _dispatcher;
     private readonly PlatformLog _log;
     private readonly ConcurrentQueue<(WebRequest Request, long DeliverableFrom)> _toStart = new();
@@ -38,6 +40,16 @@ public sealed class WebClient
 
     /// <summary>A POST of an encoded form body (not yet sent).</summary>
     public WebRequest Post(string url, string formBody) => new("POST", url, WebRequestKind.Text, formBody);
+
+    /// <summary>
+    /// A POST of an encoded form body given as its UTF-8 bytes, sent as they are (not yet sent). The array is the
+    /// request's from now on: the caller must not change it.
+    /// </summary>
+    public WebRequest Post(string url, byte[] formBodyUtf8)
+    {
+        ArgumentNullException.ThrowIfNull(formBodyUtf8);
+        return new("POST", url, WebRequestKind.Text, null, formBodyUtf8);
+    }
 
     /// <summary>A POST of form fields, encoded in order (not yet sent).</summary>
     public WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> fields) => Post(url, FormEncoding.Encode(fields));
@@ -107,6 +119,7 @@ public sealed class WebClient
         }
         finally
         {
+            request.MarkTransferred();
             _dispatcher.EndOperation();
         }
 
@@ -139,27 +152,62 @@ public sealed class WebClient
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
+    /// <summary>
+    /// The address as an absolute http or https URI, else null. The last one parsed is kept: a burst of requests goes
+    /// to one address, and a URI is immutable, so every request can share it.
+    /// </summary>
+    private static Uri? ParseUrl(string url)
+    {
+        var last = _lastUrl;
+        if (last != null && string.Equals(last.Text, url, StringComparison.Ordinal))
+        {
+            return last.Uri;
+        }
+
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            return null;
+        }
+
+        _lastUrl = new ParsedUrl(url, uri);
+        return uri;
+    }
+
+    /// <summary>The client's shared method object for the usual methods (no allocation), else a new one.</summary>
+    private static HttpMethod MethodOf(string method) => method switch
+    {
+        "GET" => HttpMethod.Get,
+        "POST" => HttpMethod.Post,
+        _ => new HttpMethod(method),
+    };
+
     private static WebResult Failure(string error) => new(true, error, 0, "", null, Array.Empty<byte>(), null);
 
     private async Task<WebResult> Transfer(WebRequest request)
     {
-        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        var uri = ParseUrl(request.Url);
+        if (uri == null)
         {
             return Failure($"Cannot resolve destination host: {request.Url}");
         }
 
-        using var message = new HttpRequestMessage(new HttpMethod(request.Method), uri);
-        if (request.FormBody != null)
+        using var message = new HttpRequestMessage(MethodOf(request.Method), uri);
+        if (request.HasFormBody)
         {
-            message.Content = new StringContent(request.FormBody, Encoding.UTF8);
-            message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
+            // The body's UTF-8 bytes under the form type, as it is written on the wire; given as text, the header is
+            // not parsed (a typed value took the header store's lock and a parse for every request of a burst).
+            message.Content = new ByteArrayContent(request.FormBytes ?? Encoding.UTF8.GetBytes(request.FormBody!));
+            message.Content.Headers.TryAddWithoutValidation("Content-Type", FormContentType);
         }
 
-        foreach (var (name, value) in request.RequestHeaders)
+        if (request.HeadersToSend is { } toSend)
         {
-            if (!message.Headers.TryAddWithoutValidation(name, value))
+            foreach (var (name, value) in toSend)
             {
-                message.Content?.Headers.TryAddWithoutValidation(name, value);
+                if (!message.Headers.TryAddWithoutValidation(name, value))
+                {
+                    message.Content?.Headers.TryAddWithoutValidation(name, value);
+                }
             }
         }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -13,11 +12,24 @@ public sealed class AnalyticData
     /// <summary>Name of the queue-time field.</summary>
     public const string QueueTimeField = "qt";
 
-    private static readonly SearchValues<char> Unreserved =
-        SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789*-._");
+    // The form body is encoded into one reused buffer per thread: a fresh builder (and its growth) per hit was most of
+    // the garbage a burst of hits made on the main thread.
+    [ThreadStatic]
+    private static byte[]? t_form;
 
     // A hit has a dozen or two fields: a list with a linear name check beats a dictionary here.
     private readonly List<KeyValuePair<string, string>> _fields = new(20);
+
+    // One bit per name added (a hash of it): a name whose bit is clear is certainly new, so adding the usual fields
+    // needs no search of the ones before.
+    private ulong _nameBits;
+
+    /// <summary>Takes every field out, so the object can carry the next hit (its list keeps its room).</summary>
+    internal void Clear()
+    {
+        _fields.Clear();
+        _nameBits = 0;
+    }
 
     /// <summary>Number of fields.</summary>
     public int Count => _fields.Count;
@@ -43,11 +55,13 @@ public sealed class AnalyticData
     public void AddField(string fieldName, string? value)
     {
         ArgumentException.ThrowIfNullOrEmpty(fieldName);
-        if (IndexOf(fieldName) >= 0)
+        ulong bit = NameBit(fieldName);
+        if ((_nameBits & bit) != 0 && IndexOf(fieldName) >= 0)
         {
             throw new ArgumentException($"the hit already has a field '{fieldName}'", nameof(fieldName));
         }
 
+        _nameBits |= bit;
         _fields.Add(new(fieldName, value ?? ""));
     }
 
@@ -64,6 +78,7 @@ public sealed class AnalyticData
         int i = IndexOf(QueueTimeField);
         if (i < 0)
         {
+            _nameBits |= NameBit(QueueTimeField);
             _fields.Add(new(QueueTimeField, text));
         }
         else
@@ -78,24 +93,69 @@ public sealed class AnalyticData
     /// </summary>
     public string GetWWForm()
     {
-        var sb = new StringBuilder(256);
+        int length = EncodeForm(out var buffer);
+        string form = Encoding.ASCII.GetString(buffer, 0, length);
+        ReleaseForm(buffer);
+        return form;
+    }
+
+    /// <summary>
+    /// <see cref="GetWWForm"/> as the UTF-8 bytes that are sent (every character of the form is ASCII, so each is one
+    /// byte): half the memory of the text while the hit is in flight, and no second encoding when it is sent.
+    /// </summary>
+    internal byte[] GetWWFormUtf8()
+    {
+        int length = EncodeForm(out var buffer);
+        byte[] bytes = buffer.AsSpan(0, length).ToArray();
+        ReleaseForm(buffer);
+        return bytes;
+    }
+
+    /// <summary>Encodes every field into the thread's buffer (made large enough first); returns the length.</summary>
+    private int EncodeForm(out byte[] buffer)
+    {
+        // A character takes at most 9 bytes (3 UTF-8 bytes, each escaped as 3), a surrogate pair 12 for its two.
+        int bound = _fields.Count;
+        foreach (var (name, value) in _fields)
+        {
+            bound += 9 * (name.Length + value.Length) + 1;
+        }
+
+        buffer = t_form is { } reused && reused.Length >= bound ? reused : (t_form = new byte[Math.Max(bound, 512)]);
+        int at = 0;
         for (int i = 0; i < _fields.Count; i++)
         {
             if (i > 0)
             {
-                sb.Append('&');
+                buffer[at++] = (byte)'&';
             }
 
-            AppendEncoded(sb, _fields[i].Key);
-            sb.Append('=');
-            AppendEncoded(sb, _fields[i].Value);
+            at = Encode(_fields[i].Key, buffer, at);
+            buffer[at++] = (byte)'=';
+            at = Encode(_fields[i].Value, buffer, at);
         }
 
-        return sb.ToString();
+        return at;
     }
+
+    private static void ReleaseForm(byte[] buffer)
+    {
+        if (buffer.Length > 16384)
+        {
+            // A rare huge hit does not keep its buffer for the rest of the run.
+            t_form = null;
+        }
+    }
+
+    private static ulong NameBit(string name) => 1UL << ((name.Length * 7 + name[0] * 3 + name[^1]) & 63);
 
     private int IndexOf(string fieldName)
     {
+        if (string.IsNullOrEmpty(fieldName) || (_nameBits & NameBit(fieldName)) == 0)
+        {
+            return -1;
+        }
+
         for (int i = 0; i < _fields.Count; i++)
         {
             if (string.Equals(_fields[i].Key, fieldName, StringComparison.Ordinal))
@@ -107,40 +167,47 @@ public sealed class AnalyticData
         return -1;
     }
 
-    private static void AppendEncoded(StringBuilder sb, string text)
+    /// <summary>
+    /// Writes <paramref name="text"/> form-encoded at <paramref name="at"/>; returns the position after it. Hit values
+    /// are short, so a plain loop over the characters beats a vectorised search for the next one to escape.
+    /// </summary>
+    private static int Encode(string text, byte[] buffer, int at)
     {
         Span<byte> utf8 = stackalloc byte[4];
-        var rest = text.AsSpan();
-        while (rest.Length > 0)
+        for (int i = 0; i < text.Length; i++)
         {
-            // Most values are plain words and numbers: copy each unreserved run in one go.
-            int plain = rest.IndexOfAnyExcept(Unreserved);
-            if (plain < 0)
+            char c = text[i];
+            if (IsUnreserved(c))
             {
-                sb.Append(rest);
-                return;
+                buffer[at++] = (byte)c;
+                continue;
             }
 
-            sb.Append(rest[..plain]);
-            rest = rest[plain..];
-            if (rest[0] == ' ')
+            if (c == ' ')
             {
-                sb.Append('+');
-                rest = rest[1..];
+                buffer[at++] = (byte)'+';
                 continue;
             }
 
             // A lone surrogate becomes U+FFFD, as the UTF-8 encoder would write it.
-            Rune.DecodeFromUtf16(rest, out Rune rune, out int used);
+            Rune.DecodeFromUtf16(text.AsSpan(i), out Rune rune, out int used);
             int length = rune.EncodeToUtf8(utf8);
             for (int b = 0; b < length; b++)
             {
-                sb.Append('%').Append(HexDigit(utf8[b] >> 4)).Append(HexDigit(utf8[b] & 0xF));
+                buffer[at++] = (byte)'%';
+                buffer[at++] = HexDigit(utf8[b] >> 4);
+                buffer[at++] = HexDigit(utf8[b] & 0xF);
             }
 
-            rest = rest[used..];
+            i += used - 1;
         }
+
+        return at;
     }
 
-    private static char HexDigit(int value) => (char)(value < 10 ? '0' + value : 'A' + value - 10);
+    /// <summary>Letters, digits and "*-._": written as they are.</summary>
+    private static bool IsUnreserved(char c) =>
+        (uint)((c | 0x20) - 'a') <= 'z' - 'a' || (uint)(c - '0') <= 9 || c is '*' or '-' or '.' or '_';
+
+    private static byte HexDigit(int value) => (byte)(value < 10 ? '0' + value : 'A' + value - 10);
 }

@@ -21,7 +21,7 @@ internal static class DirectHitSender
     /// <summary>The POST of <paramref name="hit"/> to <paramref name="collectUrl"/>, not yet sent.</summary>
     public static WebRequest Prepare(EngineHost host, string collectUrl, string userAgent, AnalyticData hit)
     {
-        var request = host.Web.Post(collectUrl, hit.GetWWForm());
+        var request = host.Web.Post(collectUrl, hit.GetWWFormUtf8());
         if (userAgent.Length > 0)
         {
             request.SetRequestHeader("User-Agent", userAgent);
@@ -31,15 +31,15 @@ internal static class DirectHitSender
     }
 
     /// <summary>
-    /// The routine that sends <paramref name="request"/>: at once, or for a hit held behind <paramref name="after"/>
-    /// once that one has been answered (unless the app's quitting sent it first).
+    /// The routine that sends <paramref name="request"/>: at once, or for a hit held (<paramref name="held"/>) behind
+    /// <paramref name="after"/> once that one has been answered (unless the app's quitting sent it first).
     /// </summary>
-    public static IEnumerator Send(EngineHost host, WebRequest request, WebRequest? after)
+    public static IEnumerator Send(EngineHost host, WebRequest request, WebRequest? after, HeldSend? held)
     {
-        if (after != null)
+        if (after != null && held != null)
         {
             yield return after;
-            GoogleAnalytics.SendHeld(host, request);
+            GoogleAnalytics.SendHeld(host, held);
         }
         else
         {

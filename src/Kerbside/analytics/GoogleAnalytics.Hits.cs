@@ -20,7 +20,7 @@ public sealed partial class GoogleAnalytics
             Info("UA: ScreenView (" + screenName + ")");
         }
 
-        FinishHit(HitCatalogue.ScreenView(screenName));
+        FinishHit(HitCatalogue.ScreenView(TakeHit(), screenName));
     }
 
     /// <summary>Sends the event (category, "", "", 0).</summary>
@@ -43,7 +43,9 @@ public sealed partial class GoogleAnalytics
             return;
         }
 
-        string sentCategory = category + "-" + ((float)host.Clock.RealTimeSinceStartup).ToString("G7", CultureInfo.InvariantCulture);
+        // Made in one go: the same text as the category, "-" and the seconds formatted "G7" (invariant) joined.
+        float seconds = (float)host.Clock.RealTimeSinceStartup;
+        string sentCategory = string.Create(CultureInfo.InvariantCulture, stackalloc char[64], $"{category}-{seconds:G7}");
 
         // The line is made only when it is written: a hit costs no diagnostics while they are off.
         if (_state.IsLogger)
@@ -51,7 +53,7 @@ public sealed partial class GoogleAnalytics
             Info(string.Create(CultureInfo.InvariantCulture, $"UA: Event ({sentCategory}, {action}, {label}, {value})"));
         }
 
-        FinishHit(HitCatalogue.Event(sentCategory, action, label, value));
+        FinishHit(HitCatalogue.Event(TakeHit(), sentCategory, action, label, value));
     }
 
     /// <summary>Sends the timing (category, variableName, "", timeInMS).</summary>
@@ -70,7 +72,7 @@ public sealed partial class GoogleAnalytics
             Info(string.Create(CultureInfo.InvariantCulture, $"UA: Timing ({category}, {variableName}, {label}, {timeInMS})"));
         }
 
-        FinishHit(HitCatalogue.Timing(category, variableName, label, timeInMS));
+        FinishHit(HitCatalogue.Timing(TakeHit(), category, variableName, label, timeInMS));
     }
 
     /// <summary>Sends an exception; a description over 150 characters is cut to its first 150.</summary>
@@ -93,7 +95,7 @@ public sealed partial class GoogleAnalytics
             Info("UA: Exception (" + desc + ", " + (isFatal ? "True" : "False") + ")");
         }
 
-        FinishHit(HitCatalogue.Exception(desc, isFatal));
+        FinishHit(HitCatalogue.Exception(TakeHit(), desc, isFatal));
     }
 
     /// <summary>The event ("Game", "Win", level, 0).</summary>
@@ -156,12 +158,27 @@ public sealed partial class GoogleAnalytics
         _state.PendingSession = SessionControl.None;
         if (_state.QueueLogs)
         {
+            // The queue keeps the hit (to resend it): it is not taken back.
             QueueFor(host).SendData(hit);
         }
         else
         {
+            // The direct sender only encodes the hit: once sent, the object carries the next one.
             SendDirect(host, hit, startsSession);
+            hit.Clear();
+            _state.SpareHit = hit;
         }
+    }
+
+    /// <summary>
+    /// An empty hit: the one the last direct send gave back, else a new one. Taken, it is no longer the spare, so a hit
+    /// logged while this one is being finished (from a log handler) gets its own.
+    /// </summary>
+    private static AnalyticData TakeHit()
+    {
+        var hit = _state.SpareHit ?? new AnalyticData();
+        _state.SpareHit = null;
+        return hit;
     }
 
     private static void SendDirect(EngineHost host, AnalyticData hit, bool startsSession = false)
@@ -171,28 +188,62 @@ public sealed partial class GoogleAnalytics
         // Hits posted side by side may arrive in any order, and one that reaches the collector before the hit that
         // starts its session is counted outside that session: hits finished while that hit is out are held until it
         // has been answered. A held hit counts as in flight, so a host that quits with a grace period waits for it.
-        WebRequest? after = !host.HasQuit && _state.SessionStartSend is { IsDone: false } pending ? pending : null;
+        // Once its transfer has ended the answer is in, and a new hit need not wait for it to be delivered too.
+        WebRequest? after = !host.HasQuit && _state.SessionStartSend is { IsDone: false, IsTransferred: false } pending ? pending : null;
+        HeldSend? held = null;
         if (after != null)
         {
-            _state.HeldSends.Add(request);
+            held = _state.HeldSends.Add(request, after);
             host.Dispatcher.BeginOperation();
         }
 
         if (startsSession)
         {
             request.TimeoutSeconds = DirectHitSender.SessionStartTimeoutSeconds;
+            request.Completed += OnSessionStartAnswered;
             _state.SessionStartSend = request;
         }
 
-        InstanceIn(host).StartRoutine(DirectHitSender.Send(host, request, after));
+        var sender = InstanceIn(host);
+        var routine = sender.StartRoutine(DirectHitSender.Send(host, request, after, held));
+        if (held != null)
+        {
+            held.Sender = sender;
+            held.Routine = routine;
+        }
+    }
+
+    /// <summary>
+    /// The hit that started a session has been answered: the hits held behind it go out now, in the order they were
+    /// held, instead of one by one as their routines resume in the next frame (a frame's wait for every hit of a
+    /// burst). A hit whose routine would not resume (stopped, or its object gone) stays held, as it would have.
+    /// </summary>
+    private static void OnSessionStartAnswered(WebRequest answered)
+    {
+        if (_state.Host is not { } host || _state.HeldSends.Count == 0)
+        {
+            return;
+        }
+
+        // By index, with no copy (a burst holds thousands): letting the last one go empties the list, ending the walk.
+        var entries = _state.HeldSends.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var held = entries[i];
+            if (held.IsHeld && ReferenceEquals(held.After, answered) && held.Routine is { IsFinished: false } && held.Sender is { Destroyed: false } sender
+                && sender.SceneObject.IsLive && sender.SceneObject.ActiveInHierarchy)
+            {
+                SendHeld(host, held);
+            }
+        }
     }
 
     /// <summary>Sends a held hit, unless it has gone already; its count in flight passes to the transfer.</summary>
-    internal static void SendHeld(EngineHost host, WebRequest request)
+    internal static void SendHeld(EngineHost host, HeldSend held)
     {
-        if (_state.HeldSends.Remove(request))
+        if (_state.HeldSends.Remove(held))
         {
-            host.Web.Send(request);
+            host.Web.Send(held.Request);
             host.Dispatcher.EndOperation();
         }
     }
@@ -200,9 +251,9 @@ public sealed partial class GoogleAnalytics
     /// <summary>Sends every held hit at once: no frame runs after the app quits.</summary>
     private static void SendAllHeld(EngineHost host)
     {
-        foreach (var request in _state.HeldSends.InOrder())
+        foreach (var held in _state.HeldSends.InOrder())
         {
-            SendHeld(host, request);
+            SendHeld(host, held);
         }
     }
 

@@ -4,18 +4,24 @@ namespace Kerbside.Analytics;
 public static class HitCatalogue
 {
     /// <summary>t=screenview, cd.</summary>
-    public static AnalyticData ScreenView(string? screenName)
+    public static AnalyticData ScreenView(string? screenName) =>
+        ScreenView(new AnalyticData(), screenName);
+
+    /// <summary>Adds the fields of <see cref="ScreenView(string?)"/> to <paramref name="hit"/> (empty) and returns it.</summary>
+    internal static AnalyticData ScreenView(AnalyticData hit, string? screenName)
     {
-        var hit = new AnalyticData();
         hit.AddField("t", "screenview");
         hit.AddField("cd", screenName);
         return hit;
     }
 
     /// <summary>t=event, ec (the category as sent, with its time suffix), ea, el, ev.</summary>
-    public static AnalyticData Event(string sentCategory, string? action, string? label, int value)
+    public static AnalyticData Event(string sentCategory, string? action, string? label, int value) =>
+        Event(new AnalyticData(), sentCategory, action, label, value);
+
+    /// <summary>Adds the fields of <see cref="Event(string, string?, string?, int)"/> to <paramref name="hit"/> (empty) and returns it.</summary>
+    internal static AnalyticData Event(AnalyticData hit, string sentCategory, string? action, string? label, int value)
     {
-        var hit = new AnalyticData();
         hit.AddField("t", "event");
         hit.AddField("ec", sentCategory);
         hit.AddField("ea", action);
@@ -25,9 +31,12 @@ public static class HitCatalogue
     }
 
     /// <summary>t=timing, utc, utv, utl, utt.</summary>
-    public static AnalyticData Timing(string? category, string? variableName, string? label, int timeInMilliseconds)
+    public static AnalyticData Timing(string? category, string? variableName, string? label, int timeInMilliseconds) =>
+        Timing(new AnalyticData(), category, variableName, label, timeInMilliseconds);
+
+    /// <summary>Adds the fields of <see cref="Timing(string?, string?, string?, int)"/> to <paramref name="hit"/> (empty) and returns it.</summary>
+    internal static AnalyticData Timing(AnalyticData hit, string? category, string? variableName, string? label, int timeInMilliseconds)
     {
-        var hit = new AnalyticData();
         hit.AddField("t", "timing");
         hit.AddField("utc", category);
         hit.AddField("utv", variableName);
@@ -37,9 +46,12 @@ public static class HitCatalogue
     }
 
     /// <summary>t=exception, exd, exf (1 when fatal, else 0).</summary>
-    public static AnalyticData Exception(string? description, bool isFatal)
+    public static AnalyticData Exception(string? description, bool isFatal) =>
+        Exception(new AnalyticData(), description, isFatal);
+
+    /// <summary>Adds the fields of <see cref="Exception(string?, bool)"/> to <paramref name="hit"/> (empty) and returns it.</summary>
+    internal static AnalyticData Exception(AnalyticData hit, string? description, bool isFatal)
     {
-        var hit = new AnalyticData();
         hit.AddField("t", "exception");
         hit.AddField("exd", description);
         hit.AddField("exf", isFatal ? 1 : 0);

@@ -12,7 +12,7 @@ internal static class QueuedHitSender
     public static IEnumerator Send(LogQueue queue, string collectUrl, AnalyticData hit, float time)
     {
         var host = queue.Host;
-        var request = host.Web.Post(collectUrl, hit.GetWWForm());
+        var request = host.Web.Post(collectUrl, hit.GetWWFormUtf8());
         host.Web.Send(request);
         yield return request;
 

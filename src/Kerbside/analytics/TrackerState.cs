@@ -57,6 +57,9 @@ internal sealed class TrackerState
     /// <summary>Direct sends held until <see cref="SessionStartSend"/> has been answered, each counted in flight on the host.</summary>
     public HeldSends HeldSends { get; } = new();
 
+    /// <summary>An emptied hit object to build the next hit in (a burst of thousands of hits otherwise made one each).</summary>
+    public AnalyticData? SpareHit { get; set; }
+
     /// <summary>True while the hook turns a logged exception into a hit, so nothing logged meanwhile loops back.</summary>
     public bool InExceptionHook { get; set; }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using CsCheck;
 using Kerbside.Analytics;
 using Microsoft.AspNetCore.WebUtilities;
@@ -57,6 +58,29 @@ public sealed class AnalyticDataTests
         hit.AddField("exd", "cut\uD83D");
 
         Assert.Equal("exd=cut%EF%BF%BD", hit.GetWWForm());
+        Assert.Equal("exd=cut%EF%BF%BD"u8.ToArray(), hit.GetWWFormUtf8());
+    }
+
+    [Fact]
+    public void ANameIsRefusedExactlyWhenItWasAddedBefore()
+    {
+        // Short names from a few letters repeat often, and many share the quick check's bits without being equal.
+        var name = Gen.String[Gen.Char['a', 'd'], 1, 3];
+        name.Array[1, 40].Sample(names =>
+        {
+            var hit = new AnalyticData();
+            var seen = new HashSet<string>();
+            foreach (string n in names)
+            {
+                bool isNew = seen.Add(n);
+                var refused = Record.Exception(() => hit.AddField(n, "v"));
+                Assert.Equal(isNew, refused == null);
+            }
+
+            Assert.Equal(seen.Count, hit.Count);
+            Assert.All(seen, n => Assert.True(hit.Contains(n)));
+            Assert.False(hit.Contains("zz"));
+        });
     }
 
     [Fact]
@@ -75,7 +99,9 @@ public sealed class AnalyticDataTests
                 expected.Add(new(name, pairs[i].Item2));
             }
 
-            var reader = new FormReader(hit.GetWWForm());
+            string form = hit.GetWWForm();
+            Assert.Equal(Encoding.UTF8.GetBytes(form), hit.GetWWFormUtf8());
+            var reader = new FormReader(form);
             var decoded = new List<KeyValuePair<string, string>>();
             while (reader.ReadNextPair() is { } pair)
             {

@@ -37,32 +37,37 @@ public sealed class HeldSendsTests : IDisposable
     {
         var requests = Enumerable.Range(0, 5).Select(i => _host.Web.Post("http://127.0.0.1:9/collect", "n=" + i)).ToList();
         var held = new HeldSends();
-        requests.ForEach(held.Add);
+        var entries = requests.Select(r => held.Add(r)).ToList();
 
         foreach (int i in letGo)
         {
-            Assert.True(held.Remove(requests[i]));
+            Assert.True(held.Remove(entries[i]));
+            Assert.False(entries[i].IsHeld);
         }
 
-        Assert.Equal(left.Select(i => requests[i]), held.InOrder());
+        Assert.Equal(left.Select(i => requests[i]), held.InOrder().Select(e => e.Request));
         Assert.Equal(left.Length, held.Count);
     }
 
     [Fact]
-    public void A_send_let_go_twice_is_let_go_once_and_later_holds_start_a_fresh_order()
+    public void A_send_is_let_go_once_only_by_its_holder_and_later_holds_start_a_fresh_order()
     {
         var first = _host.Web.Post("http://127.0.0.1:9/collect", "n=1");
         var second = _host.Web.Post("http://127.0.0.1:9/collect", "n=2");
         var held = new HeldSends();
-        held.Add(first);
+        var other = new HeldSends();
+        var firstEntry = held.Add(first);
+        var elsewhere = other.Add(second);
 
-        Assert.True(held.Remove(first));
-        Assert.False(held.Remove(first));
-        Assert.False(held.Remove(second));
+        Assert.True(held.Remove(firstEntry));
+        Assert.False(held.Remove(firstEntry));
+        Assert.False(held.Remove(elsewhere));
+        Assert.True(elsewhere.IsHeld);
+        Assert.Equal(0, held.Count);
 
-        // Emptied, then held again: only the new one is there, and once.
+        // Emptied, then held again: only the new one is there.
         held.Add(second);
-        held.Add(second);
-        Assert.Equal(new[] { second }, held.InOrder());
+        Assert.Equal(new[] { second }, held.InOrder().Select(e => e.Request));
+        Assert.Equal(1, held.Count);
     }
 }

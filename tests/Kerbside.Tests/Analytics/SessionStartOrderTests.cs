@@ -46,6 +46,43 @@ public sealed class SessionStartOrderTests
         Assert.All(arrived.Skip(1), h => Assert.Null(h["sc"]));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Once_the_start_hit_is_answered_no_hit_waits_another_frame(bool finishedBeforeTheAnswer)
+    {
+        await using var collector = await HoldingCollector.StartAsync(200);
+        using var host = NewHost(collector);
+        GoogleAnalytics.InitSDK(host, "UA-1234-5");
+        Assert.True(host.RunUntilReal(() => collector.Arrived.Count > 0, WebWait), "the start hit did not arrive");
+
+        // A completion is never delivered in the frame that sent the request, nor in the next: however fast the hit
+        // arrived, two more frames make its answer deliverable in the first frame after it is in.
+        host.Step(2);
+        if (finishedBeforeTheAnswer)
+        {
+            GoogleAnalytics.LogScreenView("Menu");
+        }
+
+        // Answered; no frame has run since, so the answer is in but not yet delivered to the main thread.
+        collector.Release();
+        Assert.True(SpinWait.SpinUntil(() => host.Dispatcher.InFlight == (finishedBeforeTheAnswer ? 1 : 0), WebWait), "the start hit's transfer did not end");
+        if (finishedBeforeTheAnswer)
+        {
+            // The held hit goes out in the frame that delivers the answer, not in the frame after.
+            Assert.False(SpinWait.SpinUntil(() => collector.Arrived.Count > 1, OvertakeWindow), "the held hit went out before the answer was delivered");
+            host.Step();
+        }
+        else
+        {
+            // A hit finished now does not wait for the delivery at all: it goes out without another frame.
+            GoogleAnalytics.LogScreenView("Menu");
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => collector.Arrived.Count == 2, WebWait), "the screen view waited for another frame");
+        Assert.Equal(new[] { "event", "screenview" }, collector.Arrived.Select(h => h["t"]));
+    }
+
     [Fact]
     public async Task Hits_waiting_for_the_session_start_go_out_when_the_app_quits()
     {

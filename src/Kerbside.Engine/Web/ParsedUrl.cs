@@ -1,0 +1,4 @@
+namespace Kerbside.Engine.Web;
+
+/// <summary>A request address and the URI parsed from it.</summary>
+internal sealed record ParsedUrl(string Text, Uri Uri);
