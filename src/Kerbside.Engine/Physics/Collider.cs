@@ -29,7 +29,7 @@ public abstract class Collider : Component
     [DoNotClone]
     internal RigidBodyShape? Shape;
 
-    /// <summary>The static body made for a collider that has no rigid body.</summary>
+    /// <summary>The body made for a collider that has no rigid body: static (see <see cref="OwnBodyFollows"/>).</summary>
     [DoNotClone]
     internal JitterBody? OwnBody;
 
@@ -47,6 +47,17 @@ public abstract class Collider : Component
 
     [DoNotClone]
     internal Quaternion PlacedRotation;
+
+    /// <summary>The physics step in which code last moved <see cref="OwnBody"/>.</summary>
+    [DoNotClone]
+    internal long MovedAtStep = -2;
+
+    /// <summary>
+    /// A trigger moved by code in consecutive steps: its own body is a resting kinematic body whose pose is written
+    /// straight into the body's data, so the library's broad phase refreshes it as it does moving bodies.
+    /// </summary>
+    [DoNotClone]
+    internal bool OwnBodyFollows;
 
     /// <summary>The world's transform stamp when the shape was last brought in line with the transforms.</summary>
     [DoNotClone]

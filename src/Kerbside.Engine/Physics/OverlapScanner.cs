@@ -18,6 +18,12 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
     /// <summary>Interpenetration (world units) that starts an overlap.</summary>
     public const float StartDepth = 1e-3f;
 
+    /// <summary>
+    /// Up to this many colliders, a moved driver's candidates come from comparing its box with every collider's box:
+    /// at the sizes of a level (a few dozen colliders) that is cheaper than a query of the library's tree.
+    /// </summary>
+    public const int LinearSearchLimit = 128;
+
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
     // Pairs given an exact test in the last scan and in this one. A pair tested last time whose two shapes have not
@@ -42,7 +48,7 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
             }
 
             var box = shape.WorldBoundingBox;
-            var candidates = Candidates(driver, box, tree);
+            var candidates = Candidates(driver, box, tree, colliders);
             foreach (var other in candidates)
             {
                 if (other.Shape is not { } otherShape
@@ -93,10 +99,12 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
     /// <summary>
     /// The colliders whose boxes touch <paramref name="driver"/>'s. A driver that has not moved since it drove the last
     /// scan keeps last scan's candidates that have not moved either (their boxes are where they were) and adds the
-    /// colliders that moved and now touch it; otherwise the physics world's tree is asked. Either way every collider
-    /// that can overlap the driver is in the list (the order does not matter: calls are delivered in pair order).
+    /// colliders that moved and now touch it; otherwise every collider's box is compared with the driver's, or, in a
+    /// large scene, the physics world's tree is asked. Either way every collider that can overlap the driver is in the
+    /// list (the order does not matter: calls are delivered in pair order). The comparisons use the shapes' own boxes,
+    /// as the kept candidates do; the tree's looser boxes only add colliders that the exact test turns away.
     /// </summary>
-    private List<Collider> Candidates(Collider driver, in JBoundingBox box, DynamicTree tree)
+    private List<Collider> Candidates(Collider driver, in JBoundingBox box, DynamicTree tree, IReadOnlyList<Collider> colliders)
     {
         var candidates = driver.ScanCandidates ??= new List<Collider>();
         if (!driver.MovedSinceScan && driver.ScanCandidatesAt == _scans - 1)
@@ -117,6 +125,18 @@ internal sealed class OverlapScanner(PhysicsWorld physics)
                 if (moved != driver && !JBoundingBox.Disjoint(moved.Shape!.WorldBoundingBox, box))
                 {
                     candidates.Add(moved);
+                }
+            }
+        }
+        else if (colliders.Count <= LinearSearchLimit)
+        {
+            candidates.Clear();
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var other = colliders[i];
+                if (other.Shape is { } otherShape && !JBoundingBox.Disjoint(otherShape.WorldBoundingBox, box))
+                {
+                    candidates.Add(other);
                 }
             }
         }

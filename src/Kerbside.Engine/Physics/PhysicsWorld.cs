@@ -27,7 +27,13 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggers = new();
     private readonly OverlapScanner _scanner;
+
+    // Triggers whose own body follows their transform (see PlaceOwnBody), and those of them whose new pose is in
+    // their body's data but not yet in the broad-phase tree.
+    private readonly List<Collider> _following = new();
+    private readonly List<Collider> _unrefreshed = new();
     private int _lastColliderId;
+    private long _steps;
     private bool _disposed;
 
     internal PhysicsWorld(EngineHost host)
@@ -150,6 +156,8 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _colliders.Clear();
+        _following.Clear();
+        _unrefreshed.Clear();
         _bodies.Clear();
         _byShapeId.Clear();
         _triggers.Clear();
@@ -184,6 +192,8 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
+
+        _steps++;
         SyncColliders();
         foreach (var body in _bodies)
         {
@@ -195,6 +205,10 @@ public sealed class PhysicsWorld : IDisposable
         {
             _world.Step(dt, multiThread: false);
         }
+
+        // The step's broad phase has refreshed every active body's shapes, the following triggers' among them.
+        _unrefreshed.Clear();
+        KeepFollowingPoses();
 
         foreach (var body in _bodies)
         {
@@ -338,6 +352,11 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _byShapeId.Remove(collider.Shape.ShapeId);
+        if (collider.OwnBodyFollows)
+        {
+            _following.Remove(collider);
+        }
+
         if (collider.OwnBody != null)
         {
             _world.Remove(collider.OwnBody);
@@ -356,6 +375,8 @@ public sealed class PhysicsWorld : IDisposable
         collider.Shape = null;
         collider.OwnBody = null;
         collider.Owner = null;
+        collider.OwnBodyFollows = false;
+        collider.MovedAtStep = -2;
     }
 
     /// <summary>Rebuilds shapes whose size, scale or place on their body changed, and moves static colliders moved by code.</summary>
@@ -391,13 +412,55 @@ public sealed class PhysicsWorld : IDisposable
     private void SyncForQueries()
     {
         SyncColliders();
+        foreach (var collider in _unrefreshed)
+        {
+            if (collider.OwnBodyFollows && collider.Shape != null)
+            {
+                _world.DynamicTree.Update(collider.Shape);
+            }
+        }
+
+        _unrefreshed.Clear();
         foreach (var body in _bodies)
         {
             body.SyncStaticPose();
         }
     }
 
-    private static void PlaceOwnBody(Collider collider, bool force)
+    /// <summary>
+    /// The library integrates a kinematic body even at zero velocity and normalises its orientation, which moves a pose
+    /// that is not exactly unit by a few units in the last place. A following trigger is put back where its transform is
+    /// after each step, and its box remade from that pose, so that scans and reports see exactly what a static body
+    /// would hold.
+    /// </summary>
+    private void KeepFollowingPoses()
+    {
+        foreach (var collider in _following)
+        {
+            ref var data = ref collider.OwnBody!.Data;
+            var position = collider.PlacedPosition.ToJitter();
+            var orientation = collider.PlacedRotation.ToJitter();
+            if (data.Position == position && data.Orientation.X == orientation.X && data.Orientation.Y == orientation.Y
+                && data.Orientation.Z == orientation.Z && data.Orientation.W == orientation.W)
+            {
+                continue;
+            }
+
+            data.Position = position;
+            data.Orientation = orientation;
+            collider.Shape!.UpdateWorldBoundingBox();
+        }
+    }
+
+    /// <summary>
+    /// Puts a collider's own body where its transform is. A static body re-posed through the library's setters has its
+    /// shape taken out of the broad-phase tree and put back each time (a few microseconds). A trigger that code moves
+    /// in two consecutive steps (a spinning coin, a zone carried along) gets a kinematic body with zero velocity that
+    /// never sleeps instead: its pose goes straight into the body's data and the step's broad phase refreshes its shape
+    /// with the other moving ones. Triggers only: they make no contacts (see <see cref="ContactRules"/>), so the kind of
+    /// their body changes nothing a dynamic body feels; a solid collider stays static.
+    /// </summary>
+    private void PlaceOwnBody(Collider collider, bool force)
     {
         var transform = collider.Transform;
         var position = transform.TransformPoint(collider.Center);
@@ -409,6 +472,31 @@ public sealed class PhysicsWorld : IDisposable
 
         collider.PlacedPosition = position;
         collider.PlacedRotation = rotation;
-        JitterConversions.Place(collider.OwnBody!, position, rotation);
+        var body = collider.OwnBody!;
+        if (collider.OwnBodyFollows)
+        {
+            body.Data.Position = position.ToJitter();
+            body.Data.Orientation = rotation.ToJitter();
+            _unrefreshed.Add(collider);
+            return;
+        }
+
+        JitterConversions.Place(body, position, rotation);
+        if (force || !collider.IsTrigger)
+        {
+            return;
+        }
+
+        if (collider.MovedAtStep == _steps - 1)
+        {
+            // Never sleeping: a sleeping body's shapes are left out of the broad-phase refresh.
+            body.MotionType = MotionType.Kinematic;
+            body.DeactivationTime = TimeSpan.MaxValue;
+            body.SetActivationState(true);
+            collider.OwnBodyFollows = true;
+            _following.Add(collider);
+        }
+
+        collider.MovedAtStep = _steps;
     }
 }

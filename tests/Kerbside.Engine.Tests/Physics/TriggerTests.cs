@@ -46,6 +46,44 @@ public class TriggerTests
         Assert.Equal(-2.95f + 0.5f * 12, mover.Transform.Position.X, 4);
     }
 
+    [Theory]
+    [InlineData(8)] // a level's size: candidates found by comparing boxes one by one
+    [InlineData(OverlapScanner.LinearSearchLimit + 40)] // a large scene: candidates come from the library's tree
+    public void A_zone_carried_along_a_row_of_posts_meets_each_in_turn(int posts)
+    {
+        using var host = PhysicsScene.Host();
+        var journal = new List<string>();
+        var zone = PhysicsScene.Box(host.World, "zone", new Vector3(-1.6f, 0, 0), new Vector3(1, 1, 1), trigger: true);
+        PhysicsScene.Record(zone, journal);
+
+        // Posts 3 apart along x; every fourth is a trigger, so both kinds of pair are found the same way.
+        for (int i = 0; i < posts; i++)
+        {
+            PhysicsScene.Box(host.World, $"post{i}", new Vector3(3 * i, 0, 0), Vector3.One, trigger: i % 4 == 3);
+        }
+
+        // The zone (x = -1.6 + 0.25 s after step s) passes the first eight posts: it overlaps post i while |x - 3i| < 1,
+        // i.e. for 12i + 2.4 < s < 12i + 10.4, so it enters at step 12i + 3 and leaves at 12i + 11.
+        for (int step = 1; step <= 96; step++)
+        {
+            zone.Transform.Position = new Vector3(-1.6f + 0.25f * step, 0, 0);
+            host.Step();
+        }
+
+        var expected = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            int enter = 12 * i + 3, exit = 12 * i + 11;
+            for (int step = enter; step <= exit; step++)
+            {
+                string call = step == enter ? "enter" : step == exit ? "exit" : "stay";
+                expected.Add($"zone.{call}(post{i})@{step}");
+            }
+        }
+
+        Assert.Equal(expected, journal);
+    }
+
     [Fact]
     public void A_dynamic_body_falls_through_a_trigger_and_reports_it_without_being_pushed()
     {
