@@ -140,7 +140,9 @@ public sealed class WebClientTests : IClassFixture<LoopbackServer>, IDisposable
             "not-http" => _host.Web.Get("file:///etc/passwd"),
             _ => throw new ArgumentOutOfRangeException(nameof(failure)),
         };
-        request.TimeoutSeconds = 1;
+        // Only the stalled reply needs to reach its time-out; the others must fail for their own reason well
+        // before theirs, even on a loaded machine.
+        request.TimeoutSeconds = failure == "stall" ? 1 : 30;
         request.MaxResponseBytes = 1000;
 
         Complete(request);
