@@ -53,6 +53,13 @@ public sealed class SceneObject
 
     internal bool IsTemplateRoot { get; set; }
 
+    /// <summary>
+    /// Every call overridden by at least one of the object's components (kept as components come and go), so a
+    /// caller with a call to deliver, such as a trigger report, can pass over an object none of whose components
+    /// take it without looking at them.
+    /// </summary>
+    internal ComponentHook Hooks { get; private set; }
+
     /// <summary>Sets the active flag; components below get their enable and disable calls.</summary>
     public void SetActive(bool active)
     {
@@ -79,6 +86,7 @@ public sealed class SceneObject
 
         component.Attach(this);
         _components.Add(component);
+        Hooks |= component.Hooks;
         if (IsLive)
         {
             World.RegisterComponent(component);
@@ -147,13 +155,24 @@ public sealed class SceneObject
 
     public override string ToString() => $"SceneObject '{Name}'";
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        var hooks = ComponentHook.None;
+        foreach (var c in _components)
+        {
+            hooks |= c.Hooks;
+        }
+
+        Hooks = hooks;
+    }
 
     /// <summary>Attaches a cloned component; its lifecycle starts when the whole copy is refreshed.</summary>
     internal void AttachClone(Component component)
     {
         component.Attach(this);
         _components.Add(component);
+        Hooks |= component.Hooks;
     }
 
     internal void OnHierarchyActivityMayHaveChanged(bool wasActive)
@@ -204,6 +223,11 @@ public sealed class SceneObject
         if (shouldBeEnabled && !c.IsEnabledLive)
         {
             c.IsEnabledLive = true;
+            if (!c.IsStarted)
+            {
+                World.NoteEnabledBeforeFirstFrame();
+            }
+
             World.Host.Guard(c, c.RunEnabled);
         }
         else if (!shouldBeEnabled && c.IsEnabledLive)

@@ -16,12 +16,16 @@ public sealed class World
     private readonly RoutineScheduler _routines = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
     private readonly HashSet<SceneObject> _kept = new();
-    private readonly List<Component> _phaseBuffer = new();
 
     // The components each phase visits, in registration order: those that override the call, and those not started yet.
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _fixedSteppers = new();
-    private readonly List<Component> _unstarted = new();
+    private readonly PhaseList _updaters = new();
+    private readonly PhaseList _fixedSteppers = new();
+    private readonly PhaseList _unstarted = new();
+
+    // Set when a component not started yet becomes enabled and active: only then can the first-frame phase have
+    // work. Components on inactive objects or disabled ones wait in the list of unstarted components, often for
+    // the whole scene, and walking them every frame for nothing was one of the frame loop's largest costs.
+    private bool _firstFramesDue;
 
     // Components of each type asked for by a find, in registration order; rebuilt when components come or go.
     private readonly Dictionary<Type, List<Component>> _byType = new();
@@ -128,8 +132,9 @@ public sealed class World
     public IReadOnlyList<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
-        var found = new List<T>();
-        foreach (var c in ComponentsOfType<T>())
+        var matches = ComponentsOfType<T>();
+        var found = new List<T>(matches.Count);
+        foreach (var c in matches)
         {
             if (!c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
             {
@@ -141,10 +146,12 @@ public sealed class World
     }
 
     /// <summary>
-    /// The registered components that are a <typeparamref name="T"/>, in registration order. Finds run every frame in
-    /// a game (the main camera, say), so the list is kept per type until a component is registered or removed.
+    /// The registered components that are a <typeparamref name="T"/>, in registration order (destroyed or inactive
+    /// ones included). Finds run every frame in a game (the main camera, say), so the list is kept per type until a
+    /// component is registered or removed; callers inside the engine read it without copying and must not change
+    /// the scene while they walk it.
     /// </summary>
-    private List<Component> ComponentsOfType<T>()
+    internal List<Component> ComponentsOfType<T>()
         where T : class
     {
         if (_byTypeVersion != _componentsVersion)
@@ -286,71 +293,118 @@ public sealed class World
 
     internal void RegisterRoutine(Routine routine) => _routines.Register(routine);
 
-    internal void RunFixedSteps() => RunPhase(FramePhase.FixedStep, _fixedSteppers);
+    // Each phase walks the components it had when it began (see PhaseList: no copy unless a call in the phase removes
+    // one), in registration order, skipping those disabled or destroyed meanwhile, and calls the hooks
+    // directly, so a frame allocates nothing per component. A phase visits only the components it concerns (those
+    // overriding the call, or not started yet): the others would run the empty base method.
+    internal void RunFixedSteps()
+    {
+        if (_fixedSteppers.Count == 0)
+        {
+            return;
+        }
+
+        var items = _fixedSteppers.BeginWalk(out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var c = items[i];
+                if (c.IsEnabledLive && c.IsStarted)
+                {
+                    try
+                    {
+                        c.RunFixedStep();
+                    }
+                    catch (Exception e)
+                    {
+                        Host.Log.Exception(e);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _fixedSteppers.EndWalk(items);
+        }
+    }
+
+    /// <summary>A component that has not had its first frame became enabled and active (it gets it next phase).</summary>
+    internal void NoteEnabledBeforeFirstFrame() => _firstFramesDue = true;
 
     internal void RunFirstFrames()
     {
-        if (_unstarted.Count == 0)
+        if (!_firstFramesDue || _unstarted.Count == 0)
         {
             return;
         }
 
-        RunPhase(FramePhase.FirstFrame, _unstarted);
-        _unstarted.RemoveAll(static c => c.IsStarted);
-    }
+        // Every component enabled and not started now is in this walk; one enabled during it sets the flag again.
+        _firstFramesDue = false;
 
-    internal void RunUpdates() => RunPhase(FramePhase.Update, _updaters);
-
-    // Runs one per-component phase over a snapshot (components may be added or destroyed meanwhile), reusing one
-    // buffer and calling the hooks directly, so a frame allocates nothing per component. Each phase visits only the
-    // components it concerns (those overriding the call, or not yet started), in registration order: the others
-    // would run the empty base method.
-    private void RunPhase(FramePhase phase, List<Component> components)
-    {
-        if (components.Count == 0)
+        bool started = false;
+        var items = _unstarted.BeginWalk(out int count);
+        try
         {
-            return;
-        }
-
-        _phaseBuffer.Clear();
-        _phaseBuffer.AddRange(components);
-        foreach (var c in _phaseBuffer)
-        {
-            if (!c.IsEnabledLive)
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
-
-            try
-            {
-                switch (phase)
+                var c = items[i];
+                if (c.IsEnabledLive && !c.IsStarted)
                 {
-                    case FramePhase.FixedStep when c.IsStarted:
-                        c.RunFixedStep();
-                        break;
-                    case FramePhase.FirstFrame when !c.IsStarted:
-                        c.IsStarted = true;
+                    c.IsStarted = true;
+                    started = true;
+                    try
+                    {
                         c.RunFirstFrame();
-                        break;
-                    case FramePhase.Update when c.IsStarted:
-                        c.RunUpdate();
-                        break;
+                    }
+                    catch (Exception e)
+                    {
+                        Host.Log.Exception(e);
+                    }
                 }
             }
-            catch (Exception e)
-            {
-                Host.Log.Exception(e);
-            }
+        }
+        finally
+        {
+            _unstarted.EndWalk(items);
         }
 
-        _phaseBuffer.Clear();
+        if (started)
+        {
+            _unstarted.RemoveStarted();
+        }
     }
 
-    private enum FramePhase
+    internal void RunUpdates()
     {
-        FixedStep,
-        FirstFrame,
-        Update,
+        if (_updaters.Count == 0)
+        {
+            return;
+        }
+
+        var items = _updaters.BeginWalk(out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var c = items[i];
+                if (c.IsEnabledLive && c.IsStarted)
+                {
+                    try
+                    {
+                        c.RunUpdate();
+                    }
+                    catch (Exception e)
+                    {
+                        Host.Log.Exception(e);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _updaters.EndWalk(items);
+        }
     }
 
     // Visits the routines that were running when the phase began, in start order (those started during it already ran

@@ -27,10 +27,13 @@ public sealed class Camera : Component
     /// <summary>The main camera of a world, or null.</summary>
     public static Camera? Main(World world)
     {
+        // Asked every frame (drawing, screen rays): walk the world's list of cameras, with the filter of a find,
+        // instead of copying it.
         Camera? tagged = null;
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        foreach (var component in world.ComponentsOfType<Camera>())
         {
-            if (!camera.IsActiveAndEnabled)
+            var camera = (Camera)component;
+            if (!camera.IsActiveAndEnabled || camera.IsDestroyed || !camera.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }

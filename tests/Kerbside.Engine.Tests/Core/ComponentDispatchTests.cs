@@ -65,6 +65,43 @@ public class ComponentDispatchTests
         Assert.Equal(new[] { "zone.enter", "zone.stay" }, journal.Where(e => e.StartsWith("zone.") && !e.EndsWith("update") && !e.EndsWith("fixed")));
     }
 
+    [Fact]
+    public void An_object_knows_the_calls_its_components_override_as_they_come_and_go()
+    {
+        using var host = TestHost.Create();
+        var obj = host.World.Create("thing");
+        obj.AddComponent<PlainComponent>();
+        Assert.Equal(ComponentHook.None, obj.Hooks);
+
+        var counter = obj.AddComponent<DerivedCounter>();
+        var all = ComponentHook.Update | ComponentHook.FixedStep | ComponentHook.TriggerEnter | ComponentHook.TriggerStay;
+        Assert.Equal(all, obj.Hooks);
+
+        // A copy carries the calls of its cloned components; a destroyed component takes its calls away.
+        var copy = host.World.Instantiate(obj);
+        Assert.Equal(all, copy.Hooks);
+        host.World.Destroy(counter);
+        Assert.Equal(ComponentHook.None, obj.Hooks);
+        Assert.Equal(all, copy.Hooks);
+    }
+
+    [Fact]
+    public void The_main_camera_is_never_one_whose_object_is_being_deactivated()
+    {
+        using var host = TestHost.Create();
+        var rig = host.World.Create("rig");
+        var probe = rig.AddComponent<MainCameraProbe>();
+        var near = rig.AddComponent<Kerbside.Engine.Rendering.Camera>();
+        var far = host.World.Create("far").AddComponent<Kerbside.Engine.Rendering.Camera>();
+        Assert.Same(near, Kerbside.Engine.Rendering.Camera.Main(host.World));
+
+        // The probe is disabled first, while the camera after it on the same object is still enabled.
+        rig.SetActive(false);
+
+        Assert.Same(far, probe.MainWhenDisabled);
+        Assert.Same(far, Kerbside.Engine.Rendering.Camera.Main(host.World));
+    }
+
     /// <summary>Records its per-frame, fixed-step and trigger calls.</summary>
     public class CountingBase : Component
     {
@@ -92,5 +129,13 @@ public class ComponentDispatchTests
         public bool Started { get; private set; }
 
         protected override void OnFirstFrame() => Started = true;
+    }
+
+    /// <summary>Asks for the main camera while it is being disabled.</summary>
+    public sealed class MainCameraProbe : Component
+    {
+        public Kerbside.Engine.Rendering.Camera? MainWhenDisabled { get; private set; }
+
+        protected override void OnDisabled() => MainWhenDisabled = Kerbside.Engine.Rendering.Camera.Main(World);
     }
 }
