@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Kerbside.Engine.Core;
 
 namespace Kerbside.Engine.Rendering;
@@ -11,9 +11,16 @@ namespace Kerbside.Engine.Rendering;
 /// <see cref="Gravity"/>, and fade from the start to the end colour and size until their lifetime ends.
 /// Random choices come from the host's seeded random numbers, so a run repeats exactly.
 /// </summary>
+/// <remarks>
+/// The live particles sit at the front of one array of structs, in emission order (which is also the drawing
+/// order, and so decides how the sprites blend); a frame's step touches only those, in one pass without calls or
+/// allocation, and the array grows only when more live at once than ever before.
+/// </remarks>
 public sealed class ParticleEffect : Component
 {
-    private readonly List<Particle> _particles = new();
+    private Particle[] _particles = [];
+    private int _count;
+    private ParticleList? _view;
     private bool _playPending;
     private bool _emitting;
     private bool _hasPlayed;
@@ -60,14 +67,18 @@ public sealed class ParticleEffect : Component
     /// <summary>Upper bound of live particles; emission beyond it is dropped.</summary>
     public int MaxParticles { get; set; } = 2000;
 
-    /// <summary>The live particles, in no particular order.</summary>
-    public IReadOnlyList<Particle> Particles => _particles;
+    /// <summary>The live particles, oldest first (the order they are drawn in); a view that stays current.</summary>
+    public ParticleList Particles => _view ??= new ParticleList(this);
 
     /// <summary>True while a looping effect keeps emitting or a play waits for its first frame.</summary>
     public bool IsEmitting => _emitting || _playPending;
 
     /// <summary>True while emitting or any particle is alive.</summary>
-    public bool IsAlive => IsEmitting || _particles.Count > 0;
+    public bool IsAlive => IsEmitting || _count > 0;
+
+    internal int LiveCount => _count;
+
+    internal ReadOnlySpan<Particle> LiveSpan => new(_particles, 0, _count);
 
     /// <summary>Emits a burst now and, when looping, keeps emitting.</summary>
     public void Play()
@@ -87,28 +98,44 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => _particles.Clear();
+    public void Clear() => _count = 0;
 
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
+        int emitted = Math.Min(count, MaxParticles - _count);
+        if (emitted <= 0)
+        {
+            // Most frames of a stream are due nothing: no pose, no random draw.
+            return;
+        }
+
+        if (_count + emitted > _particles.Length)
+        {
+            Array.Resize(ref _particles, Math.Max(_count + emitted, Math.Max(16, _particles.Length * 2)));
+        }
+
         var random = Host.Random;
         var origin = Transform.Position;
-        var axis = SafeNormalize(Transform.Up, Vector3.UnitY);
-        for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
+        var directions = new ParticleConeSampler(SafeNormalize(Transform.Up, Vector3.UnitY), SpreadAngle);
+        var offsets = new ParticleConeSampler(Vector3.UnitY, 180f);
+        float lifetime = MathF.Max(Lifetime, 1e-3f);
+
+        // The draws per particle, in this order, are part of a replay: direction, speed, then the offset's.
+        for (int i = 0; i < emitted; i++)
         {
-            var direction = RandomDirectionInCone(random, axis, SpreadAngle);
+            var direction = directions.Next(random);
             float speed = Speed * (1f + SpeedVariation * (2f * (float)random.NextDouble() - 1f));
-            var offset = EmitRadius > 0 ? RandomDirectionInCone(random, Vector3.UnitY, 180f) * EmitRadius * MathF.Cbrt((float)random.NextDouble()) : Vector3.Zero;
-            _particles.Add(new Particle
+            var offset = EmitRadius > 0 ? offsets.Next(random) * EmitRadius * MathF.Cbrt((float)random.NextDouble()) : Vector3.Zero;
+            _particles[_count++] = new Particle
             {
                 Position = origin + offset,
                 Velocity = direction * MathF.Max(0f, speed),
                 Age = 0f,
-                Lifetime = MathF.Max(Lifetime, 1e-3f),
+                Lifetime = lifetime,
                 Size = StartSize,
                 Color = StartColor,
-            });
+            };
         }
     }
 
@@ -125,7 +152,7 @@ public sealed class ParticleEffect : Component
     {
         _playPending = false;
         _emitting = false;
-        _particles.Clear();
+        _count = 0;
     }
 
     protected override void OnUpdate()
@@ -151,12 +178,25 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    // Compiled optimised from its first call: it runs for every live particle every frame, and left to tiered
+    // compilation it ran unoptimised (a call per vector operation and property) for seconds of play.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Simulate(float dt)
     {
-        var particles = CollectionsMarshal.AsSpan(_particles);
+        // Everything the same for every particle is read once; the arithmetic per particle is the very one
+        // Particle.Progress and Color.Lerp do (same operations, same order, so the same bits).
+        var particles = _particles;
+        int count = _count;
+        var gravityStep = Gravity * dt;
+        float startSize = StartSize;
+        float sizeChange = EndSize - StartSize;
+        var from = StartColor;
+        var to = EndColor;
+        float dr = to.R - from.R, dg = to.G - from.G, db = to.B - from.B, da = to.A - from.A;
         int kept = 0;
-        for (int i = 0; i < particles.Length; i++)
+        for (int i = 0; i < count; i++)
         {
+            // A copy, written back once: updating the element's vectors in place measured twice as slow.
             var p = particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
@@ -164,28 +204,17 @@ public sealed class ParticleEffect : Component
                 continue;
             }
 
-            p.Velocity += Gravity * dt;
+            p.Velocity += gravityStep;
             p.Position += p.Velocity * dt;
-            float t = p.Progress;
-            p.Size = StartSize + (EndSize - StartSize) * t;
-            p.Color = Color.Lerp(StartColor, EndColor, t);
+            float t = p.Lifetime <= 0 ? 1f : Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
+            p.Size = startSize + sizeChange * t;
+            p.Color = new Color(from.R + dr * t, from.G + dg * t, from.B + db * t, from.A + da * t);
+
+            // Kept in emission order, so the sprites blend the same way.
             particles[kept++] = p;
         }
 
-        _particles.RemoveRange(kept, _particles.Count - kept);
-    }
-
-    /// <summary>A unit vector spread uniformly over the cap of half-angle <paramref name="degrees"/> around <paramref name="axis"/>.</summary>
-    private static Vector3 RandomDirectionInCone(Random random, Vector3 axis, float degrees)
-    {
-        float maxAngle = Math.Clamp(degrees, 0f, 180f) * MathF.PI / 180f;
-        float cosTheta = 1f - (float)random.NextDouble() * (1f - MathF.Cos(maxAngle));
-        float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
-        float phi = 2f * MathF.PI * (float)random.NextDouble();
-        var helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
-        var u = Vector3.Normalize(Vector3.Cross(helper, axis));
-        var v = Vector3.Cross(axis, u);
-        return axis * cosTheta + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sinTheta;
+        _count = kept;
     }
 
     private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) =>

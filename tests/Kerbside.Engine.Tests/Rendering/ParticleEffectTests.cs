@@ -186,4 +186,36 @@ public class ParticleEffectTests
         effect.Play();
         Assert.Equal(20, effect.Particles.Count);
     }
+
+    [Fact]
+    public void The_particle_list_stays_current_and_reads_the_same_every_way()
+    {
+        using var host = TestHost.Create();
+        var effect = AddEffect(host, e =>
+        {
+            e.BurstCount = 8;
+            e.Lifetime = 0.1f;
+        });
+        var list = effect.Particles;
+        host.Step();
+        Assert.Equal(8, list.Count);
+
+        var byIndex = Enumerable.Range(0, list.Count).Select(i => list[i]).ToArray();
+        var walked = new List<Particle>();
+        foreach (var p in list)
+        {
+            walked.Add(p);
+        }
+
+        Assert.Equal(byIndex, list.AsSpan().ToArray());
+        Assert.Equal(byIndex, walked);
+        Assert.Equal(byIndex, list.ToArray());
+        Assert.Throws<ArgumentOutOfRangeException>(() => list[8]);
+
+        // 0.1 s is 6 frames: the same list object then shows none.
+        host.Step(6);
+        Assert.Equal(0, list.Count);
+        Assert.Empty(list);
+        Assert.Throws<ArgumentOutOfRangeException>(() => list[0]);
+    }
 }
