@@ -9,12 +9,14 @@
 #
 # Needs: the .NET SDK, Xvfb (window rows), GNU time at /usr/bin/time, taskset (util-linux), gnuplot (chart).
 # RUNS=n sets the runs per side of the whole-process rows (default 7); RESULTS=dir where raw output goes
-# (default a new temp folder); CORE=n the processor the one-core rows are pinned to (default 2).
+# (default a new temp folder); CORE=n the processor the one-core rows are pinned to (default 2), CORE2=n the second
+# processor the steady replay warms up on (default 3).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 RUNS=${RUNS:-7}
 CORE=${CORE:-2}
+CORE2=${CORE2:-3}
 RESULTS=${RESULTS:-$(mktemp -d -t kerbside-bench-XXXXXX)}
 mkdir -p "$RESULTS"
 ROWS=("$@")
@@ -104,7 +106,14 @@ fi
 
 if wants replay; then
     echo "== headless replay of every level's solution, one core (processor $CORE), and per-frame cost while driving"
-    taskset -c "$CORE" "$BENCH" replay --rounds 6 --csv "$RESULTS/frames.csv" | tee "$RESULTS/replay.txt"
+    echo "-- from a cold start, pinned to one core for the whole run (the first round warms up)"
+    taskset -c "$CORE" "$BENCH" replay --rounds 6 --csv "$RESULTS/frames-cold.csv" | tee "$RESULTS/replay-cold.txt"
+    # Pinned to one busy core, the runtime's background re-compilation of hot methods is starved for the whole run;
+    # the steady figure warms up on two cores until a round compiles almost nothing, then pins itself to one.
+    echo "-- steady state: warm-up on processors $CORE and $CORE2 until the code is steady, then timed on one"
+    taskset -c "$CORE,$CORE2" "$BENCH" replay --rounds 6 --steady --csv "$RESULTS/frames.csv" | tee "$RESULTS/replay.txt"
+    echo "-- the physics library's own step for the heaviest level's bodies, fully optimised on both sides"
+    DOTNET_TieredCompilation=0 taskset -c "$CORE" "$BENCH" physics-floor --level 20 --rounds 4 | tee "$RESULTS/physics-floor.txt"
 fi
 
 if wants hits; then
@@ -125,7 +134,7 @@ fi
 
 if wants chart; then
     if [ -f "$RESULTS/frames.csv" ]; then
-        gnuplot -e "data='$RESULTS/frames.csv'; out='docs/performance-frames.png'" bench/frames-chart.gp
+        gnuplot -e "data='$RESULTS/frames.csv'; cold='$RESULTS/frames-cold.csv'; out='docs/performance-frames.png'" bench/frames-chart.gp
         echo "chart: docs/performance-frames.png"
     else
         echo "chart: run the replay row first (no $RESULTS/frames.csv)"

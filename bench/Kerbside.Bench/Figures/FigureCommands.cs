@@ -18,7 +18,7 @@ public static class FigureCommands
         switch (args[0])
         {
             case "replay":
-                exitCode = LevelReplayFigure.Run(Int(options, "--rounds", 5), Text(options, "--csv"));
+                exitCode = LevelReplayFigure.Run(Int(options, "--rounds", 5), Text(options, "--csv"), Array.IndexOf(options, "--steady") >= 0);
                 return true;
             case "hits":
                 exitCode = AnalyticsThroughputFigure.Run(Int(options, "--count", 10_000), Int(options, "--rounds", 5));

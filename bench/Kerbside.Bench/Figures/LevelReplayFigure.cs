@@ -28,20 +28,38 @@ public static class LevelReplayFigure
     /// <summary>The frame budget the per-frame figure is measured against, in microseconds.</summary>
     private const double BudgetMicroseconds = 1e6 / 60;
 
-    public static int Run(int rounds, string? csvPath)
+    /// <summary>Warm-up rounds at most, when measuring the steady state.</summary>
+    private const int MaxWarmUpRounds = 15;
+
+    /// <summary>A warm-up round that compiles fewer methods than this ends the warm-up.</summary>
+    private const int SteadyCompileCount = 20;
+
+    /// <param name="steady">
+    /// Measure the steady state: warm up on every processor the process may use until a whole round compiles almost
+    /// nothing (the runtime re-compiles hot methods optimised on a background thread, which a process pinned to one
+    /// busy processor starves for the whole run), then pin the process to one processor and time every round.
+    /// </param>
+    public static int Run(int rounds, string? csvPath, bool steady = false)
     {
         var levels = LoadLevels();
-        Console.WriteLine($"replay: {levels.Count} levels, {rounds} rounds (the first one warms up); processors this process may use: {Environment.ProcessorCount}");
+        Console.WriteLine($"replay: {levels.Count} levels, {rounds} rounds{(steady ? " after a warm-up until the code is steady" : " (the first one warms up)")}; processors this process may use: {Environment.ProcessorCount}");
         var speeds = new List<double>();
         var driveFrames = levels.Select(_ => new List<double>()).ToArray();
         int failures = 0;
+        if (steady)
+        {
+            failures += WarmUp(levels);
+        }
+
         for (int round = 0; round < rounds; round++)
         {
+            bool warmUp = round == 0 && !steady;
             double simulated = 0;
             double wall = 0;
+            long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
             for (int index = 0; index < levels.Count; index++)
             {
-                var result = ReplayLevel(index, levels[index], round == 0 ? null : driveFrames[index]);
+                var result = ReplayLevel(index, levels[index], warmUp ? null : driveFrames[index]);
                 simulated += result.SimulatedSeconds;
                 wall += result.WallSeconds;
                 if (!result.Won)
@@ -52,8 +70,8 @@ public static class LevelReplayFigure
             }
 
             double speed = simulated / wall;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {round + 1}: {simulated:0.0} game s in {wall:0.000} wall s = {speed:0} x real time{(round == 0 ? " (warm-up)" : "")}"));
-            if (round > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {round + 1}: {simulated:0.0} game s in {wall:0.000} wall s = {speed:0} x real time{(warmUp ? " (warm-up)" : "")}; methods compiled meanwhile: {System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore}"));
+            if (!warmUp)
             {
                 speeds.Add(speed);
             }
@@ -64,7 +82,7 @@ public static class LevelReplayFigure
             Console.WriteLine($"replay speed, x real time, median (min-max) over {speeds.Count} rounds: {Spread.Describe(speeds, "0")}");
         }
 
-        Console.WriteLine("per-frame wall time while driving, microseconds (rounds 2 on), and p99 as a share of the 16.7 ms budget:");
+        Console.WriteLine("per-frame wall time while driving, microseconds (timed rounds), and p99 as a share of the 16.7 ms budget:");
         var table = new StringBuilder("level,frames,p50_us,p90_us,p99_us,max_us\n");
         int heaviest = -1;
         double heaviestP99 = -1;
@@ -101,6 +119,35 @@ public static class LevelReplayFigure
         }
 
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>Replays every level until a round compiles almost nothing, then pins the process to one processor.</summary>
+    private static int WarmUp(IReadOnlyList<LevelFile> levels)
+    {
+        int failures = 0;
+        for (int round = 1; round <= MaxWarmUpRounds; round++)
+        {
+            long before = System.Runtime.JitInfo.GetCompiledMethodCount();
+            foreach (var (level, index) in levels.Select((l, i) => (l, i)))
+            {
+                failures += ReplayLevel(index, level, null).Won ? 0 : 1;
+            }
+
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - before;
+            Console.WriteLine($"  warm-up round {round}: methods compiled meanwhile: {compiled}");
+            if (compiled < SteadyCompileCount)
+            {
+                break;
+            }
+        }
+
+        // The lowest processor of those allowed.
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        long mask = (long)process.ProcessorAffinity;
+        int processor = System.Numerics.BitOperations.TrailingZeroCount(mask);
+        process.ProcessorAffinity = (IntPtr)(1L << processor);
+        Console.WriteLine($"  pinned to processor {processor} for the timed rounds");
+        return failures;
     }
 
     private static IReadOnlyList<LevelFile> LoadLevels()
