@@ -173,7 +173,10 @@ public partial class BaseMobileAdsSDKManager
         foreach (string line in content.Split(new[] { "\r\n", "\r", "\n" }, StringSplitOptions.None))
         {
             string[] parts = line.Split('=');
-            LogUtils.Log(" line data: " + line + " | data: " + parts.Length);
+            if (LogUtils.IsOn)
+            {
+                LogUtils.Log(" line data: " + line + " | data: " + parts.Length);
+            }
             if (parts.Length >= 2)
             {
                 entries.Add(new(parts[0].Trim(), parts[1].Trim()));

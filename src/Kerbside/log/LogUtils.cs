@@ -12,6 +12,9 @@ public static class LogUtils
     /// <summary>The tag of every line.</summary>
     public const string TAG = "Google";
 
+    /// <summary>True while lines are written: callers building a costly message can skip it otherwise.</summary>
+    public static bool IsOn => Target() != null;
+
     /// <summary>Writes the message's text at info level while logging is on.</summary>
     public static void Log(object? message)
     {
