@@ -141,6 +141,12 @@ public static class LevelReplayFigure
             }
         }
 
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows())
+        {
+            Console.WriteLine("  this system cannot pin a process to a processor: the timed rounds run unpinned");
+            return failures;
+        }
+
         // The lowest processor of those allowed.
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         long mask = (long)process.ProcessorAffinity;
@@ -162,24 +168,11 @@ public static class LevelReplayFigure
         try
         {
             using var host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
-            AdsHost.Bind(host);
-            CacheUtil.SetLevel(index);
-            CacheUtil.SetCoins(7);
-            GameScenes.Register(host);
+            LevelSession.Prepare(host, index);
 
             double gameStart = host.Clock.Time;
             long wallStart = Stopwatch.GetTimestamp();
-            host.Scenes.Load(GameScenes.Game);
-            host.Step(3);
-
-            var camera = Camera.Main(host.World) ?? throw new InvalidOperationException("the game scene has no camera");
-            foreach (var stroke in level.Solution)
-            {
-                host.Script.Drag(SolutionPath.ScreenPoints(camera, stroke));
-                host.Script.Idle(2);
-            }
-
-            host.RunUntil(() => host.Script.Pending == 0, maxFrames: 5_000);
+            LevelSession.LoadAndDrawSolution(host, level);
 
             // The cars drive: every frame timed on its own.
             for (int frame = 0; frame < MaxDriveFrames && !Ended(); frame++)

@@ -148,20 +148,8 @@ public static class PhysicsFloorFigure
         try
         {
             using var host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
-            AdsHost.Bind(host);
-            CacheUtil.SetLevel(index);
-            CacheUtil.SetCoins(7);
-            GameScenes.Register(host);
-            host.Scenes.Load(GameScenes.Game);
-            host.Step(3);
-            var camera = Camera.Main(host.World) ?? throw new InvalidOperationException("the game scene has no camera");
-            foreach (var stroke in level.Solution)
-            {
-                host.Script.Drag(SolutionPath.ScreenPoints(camera, stroke));
-                host.Script.Idle(2);
-            }
-
-            host.RunUntil(() => host.Script.Pending == 0, maxFrames: 5_000);
+            LevelSession.Prepare(host, index);
+            LevelSession.LoadAndDrawSolution(host, level);
             PhysicsSnapshot? snapshot = null;
             Rigidbody[] kinematic = [];
             var track = new List<(Vector3, Quaternion)[]>();
