@@ -9,13 +9,17 @@ namespace Kerbside.Tests.Analytics;
 
 /// <summary>
 /// A Measurement Protocol collect endpoint on 127.0.0.1 (free port): records every POST to /collect (body decoded
-/// by the web framework's own form reader, in body order) before it answers as <see cref="Mode"/> says.
+/// by the web framework's own form reader, in body order) the moment it arrives, then answers as <see cref="Mode"/>
+/// says. After <see cref="HoldSessionStart"/>, the hit that starts a session (sc=start) waits for its answer until
+/// <see cref="Release"/>.
 /// </summary>
 public sealed class LoopbackCollector : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ConcurrentQueue<ReceivedHit> _received = new();
+    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile CollectorMode _mode = CollectorMode.Up;
+    private volatile int _heldStartStatus; // 0: the start hit is answered like any other
 
     private LoopbackCollector(WebApplication app) => _app = app;
 
@@ -51,6 +55,12 @@ public sealed class LoopbackCollector : IAsyncDisposable
     /// <summary>Forgets what was received.</summary>
     public void Clear() => _received.Clear();
 
+    /// <summary>From now on the session's start hit is held until <see cref="Release"/>, then answered <paramref name="status"/>.</summary>
+    public void HoldSessionStart(int status) => _heldStartStatus = status;
+
+    /// <summary>Lets the held start hit's answer go.</summary>
+    public void Release() => _released.TrySetResult();
+
     private async Task Answer(HttpContext context)
     {
         using var reader = new StreamReader(context.Request.Body);
@@ -62,8 +72,9 @@ public sealed class LoopbackCollector : IAsyncDisposable
             fields.Add(pair);
         }
 
-        var mode = _mode;
-        int status = mode switch
+        int heldStatus = _heldStartStatus;
+        bool held = heldStatus != 0 && fields.Any(f => f.Key == "sc" && f.Value == "start");
+        int status = held ? heldStatus : _mode switch
         {
             CollectorMode.Up => 200,
             CollectorMode.NoContent => 204,
@@ -75,8 +86,17 @@ public sealed class LoopbackCollector : IAsyncDisposable
             context.Request.Headers.UserAgent.ToString(),
             context.Request.ContentType ?? "",
             status));
+        if (held)
+        {
+            await _released.Task;
+        }
+
         context.Response.StatusCode = status;
     }
 
-    public async ValueTask DisposeAsync() => await _app.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        Release();
+        await _app.DisposeAsync();
+    }
 }

@@ -21,7 +21,8 @@ public sealed class SessionStartOrderTests
     [InlineData(503)]
     public async Task Hits_finished_beside_the_session_start_arrive_only_after_it_was_answered(int startAnswer)
     {
-        await using var collector = await HoldingCollector.StartAsync(startAnswer);
+        await using var collector = await LoopbackCollector.StartAsync();
+        collector.HoldSessionStart(startAnswer);
         using var host = NewHost(collector);
 
         // One frame, as the menu's first: the start event, then a screen view and an event.
@@ -30,16 +31,16 @@ public sealed class SessionStartOrderTests
         GoogleAnalytics.LogEvent("Game", "win", "0", 0);
 
         // The start hit arrives and its answer is held: nothing overtakes it meanwhile.
-        Assert.True(host.RunUntilReal(() => collector.Arrived.Count > 0, WebWait), "the start hit did not arrive");
+        Assert.True(host.RunUntilReal(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
         Assert.False(
-            host.RunUntilReal(() => collector.Arrived.Count > 1, OvertakeWindow),
+            host.RunUntilReal(() => collector.Received.Count > 1, OvertakeWindow),
             "a hit reached the collector before the session's first hit was answered");
 
         // Answered, accepted or refused: the other two follow, once each.
         collector.Release();
-        Assert.True(host.RunUntilReal(() => collector.Arrived.Count == 3, WebWait), "the held hits did not follow the answer");
+        Assert.True(host.RunUntilReal(() => collector.Received.Count == 3, WebWait), "the held hits did not follow the answer");
         host.Step(5);
-        var arrived = collector.Arrived;
+        var arrived = collector.Received;
         Assert.Equal(3, arrived.Count);
         Assert.Equal(("event", "start"), (arrived[0]["t"], arrived[0]["sc"]));
         Assert.Equal(new[] { "event", "screenview" }, arrived.Skip(1).Select(h => h["t"]).Order());
@@ -51,10 +52,11 @@ public sealed class SessionStartOrderTests
     [InlineData(false)]
     public async Task Once_the_start_hit_is_answered_no_hit_waits_another_frame(bool finishedBeforeTheAnswer)
     {
-        await using var collector = await HoldingCollector.StartAsync(200);
+        await using var collector = await LoopbackCollector.StartAsync();
+        collector.HoldSessionStart(200);
         using var host = NewHost(collector);
         GoogleAnalytics.InitSDK(host, "UA-1234-5");
-        Assert.True(host.RunUntilReal(() => collector.Arrived.Count > 0, WebWait), "the start hit did not arrive");
+        Assert.True(host.RunUntilReal(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
 
         // A completion is never delivered in the frame that sent the request, nor in the next: however fast the hit
         // arrived, two more frames make its answer deliverable in the first frame after it is in.
@@ -70,7 +72,7 @@ public sealed class SessionStartOrderTests
         if (finishedBeforeTheAnswer)
         {
             // The held hit goes out in the frame that delivers the answer, not in the frame after.
-            Assert.False(SpinWait.SpinUntil(() => collector.Arrived.Count > 1, OvertakeWindow), "the held hit went out before the answer was delivered");
+            Assert.False(SpinWait.SpinUntil(() => collector.Received.Count > 1, OvertakeWindow), "the held hit went out before the answer was delivered");
             host.Step();
         }
         else
@@ -79,29 +81,30 @@ public sealed class SessionStartOrderTests
             GoogleAnalytics.LogScreenView("Menu");
         }
 
-        Assert.True(SpinWait.SpinUntil(() => collector.Arrived.Count == 2, WebWait), "the screen view waited for another frame");
-        Assert.Equal(new[] { "event", "screenview" }, collector.Arrived.Select(h => h["t"]));
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Count == 2, WebWait), "the screen view waited for another frame");
+        Assert.Equal(new[] { "event", "screenview" }, collector.Received.Select(h => h["t"]));
     }
 
     [Fact]
     public async Task Hits_waiting_for_the_session_start_go_out_when_the_app_quits()
     {
-        await using var collector = await HoldingCollector.StartAsync(200);
+        await using var collector = await LoopbackCollector.StartAsync();
+        collector.HoldSessionStart(200);
         using var host = NewHost(collector);
         GoogleAnalytics.InitSDK(host, "UA-1234-5");
         GoogleAnalytics.LogScreenView("Menu");
-        Assert.True(host.RunUntilReal(() => collector.Arrived.Count > 0, WebWait), "the start hit did not arrive");
+        Assert.True(host.RunUntilReal(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
 
         // No frame runs after quitting: the waiting screen view leaves with the end-of-run hits.
         host.Quit(TimeSpan.Zero);
 
-        Assert.True(SpinWait.SpinUntil(() => collector.Arrived.Count == 4, WebWait), "the waiting hit was lost at quit");
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Count == 4, WebWait), "the waiting hit was lost at quit");
         Assert.Equal(
             new[] { "event End", "event Start", "screenview Menu", "timing GEnd" },
-            collector.Arrived.Select(h => h["t"] + " " + (h["ea"] ?? h["cd"] ?? h["utl"])).Order(StringComparer.Ordinal));
+            collector.Received.Select(h => h["t"] + " " + (h["ea"] ?? h["cd"] ?? h["utl"])).Order(StringComparer.Ordinal));
     }
 
-    private static HeadlessHost NewHost(HoldingCollector collector) => new(new HostOptions
+    private static HeadlessHost NewHost(LoopbackCollector collector) => new(new HostOptions
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
         LogToConsole = false,
