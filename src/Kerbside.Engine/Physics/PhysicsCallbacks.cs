@@ -93,7 +93,7 @@ internal sealed class PhysicsCallbacks(PlatformLog log)
     private bool Collect(SceneObject target, ComponentHook hook)
     {
         _receivers.Clear();
-        if (target.IsDestroyed)
+        if (target.IsDestroyed || (target.Hooks & hook) == 0)
         {
             return false;
         }
