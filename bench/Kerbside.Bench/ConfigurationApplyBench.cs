@@ -23,7 +23,7 @@ public class ConfigurationApplyBench
 
     private string _folder = "";
     private HeadlessHost _host = null!;
-    private SqliteConnection _bare = null!;
+    private BareSqliteTable _bare = null!;
     private SqliteCommand _bareUpsert = null!;
     private ConfigurationDocument _document = null!;
     private int _round;
@@ -40,17 +40,8 @@ public class ConfigurationApplyBench
         }
 
         Directory.CreateDirectory(_folder);
-        _bare = new SqliteConnection($"Data Source={Path.Combine(_folder, "bare.db")};Pooling=False");
-        _bare.Open();
-        Execute("PRAGMA locking_mode = EXCLUSIVE");
-        Execute("PRAGMA journal_mode = WAL");
-        Execute("PRAGMA synchronous = FULL");
-        Execute("CREATE TABLE entries (key BLOB NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value BLOB NOT NULL)");
-        _bareUpsert = _bare.CreateCommand();
-        _bareUpsert.CommandText = "INSERT INTO entries (key, kind, value) VALUES ($key, 2, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _bareUpsert.Parameters.Add(new SqliteParameter("$key", SqliteType.Text));
-        _bareUpsert.Parameters.Add(new SqliteParameter("$value", SqliteType.Text));
+        _bare = BareSqliteTable.Create(Path.Combine(_folder, "bare.db"), 2, SqliteType.Text);
+        _bareUpsert = _bare.Upsert;
     }
 
     [IterationSetup]
@@ -59,7 +50,7 @@ public class ConfigurationApplyBench
     [Benchmark(Baseline = true)]
     public void BareSqliteTransaction()
     {
-        using var transaction = _bare.BeginTransaction();
+        using var transaction = _bare.Connection.BeginTransaction();
         _bareUpsert.Transaction = transaction;
         foreach (var (key, value) in _document.Pairs)
         {
@@ -78,15 +69,7 @@ public class ConfigurationApplyBench
     public void Cleanup()
     {
         _host.Dispose();
-        _bareUpsert.Dispose();
         _bare.Dispose();
         Directory.Delete(_folder, recursive: true);
-    }
-
-    private void Execute(string sql)
-    {
-        using var command = _bare.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

@@ -23,7 +23,7 @@ public class PreferenceBench
     private string _folder = "";
     private PlatformLog _log = null!;
     private PreferenceStore _store = null!;
-    private SqliteConnection _bare = null!;
+    private BareSqliteTable _bare = null!;
     private SqliteCommand _bareUpsert = null!;
     private int _counter;
 
@@ -45,24 +45,16 @@ public class PreferenceBench
             _dictionary[$"key {i}"] = $"value {i}";
         }
 
-        _bare = new SqliteConnection($"Data Source={Path.Combine(_folder, "bare.db")};Pooling=False");
-        _bare.Open();
-        Execute("PRAGMA locking_mode = EXCLUSIVE");
-        Execute("PRAGMA journal_mode = WAL");
-        Execute("PRAGMA synchronous = FULL");
-        Execute("CREATE TABLE entries (key BLOB NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value BLOB NOT NULL)");
-        _bareUpsert = _bare.CreateCommand();
-        _bareUpsert.CommandText = "INSERT INTO entries (key, kind, value) VALUES ($key, 1, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _bareUpsert.Parameters.Add(new SqliteParameter("$key", SqliteType.Text) { Value = "Coins" });
-        _bareUpsert.Parameters.Add(new SqliteParameter("$value", SqliteType.Integer) { Value = 0L });
+        _bare = BareSqliteTable.Create(Path.Combine(_folder, "bare.db"), 1, SqliteType.Integer);
+        _bareUpsert = _bare.Upsert;
+        _bareUpsert.Parameters[0].Value = "Coins";
+        _bareUpsert.Parameters[1].Value = 0L;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         _store.Dispose();
-        _bareUpsert.Dispose();
         _bare.Dispose();
         _log.Dispose();
         Directory.Delete(_folder, recursive: true);
@@ -88,11 +80,4 @@ public class PreferenceBench
     [Benchmark]
     [BenchmarkCategory("Write")]
     public void PreferenceWrite() => _store.SetInt("Coins", ++_counter);
-
-    private void Execute(string sql)
-    {
-        using var command = _bare.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 }
