@@ -1,3 +1,4 @@
+using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
 using Kerbside.Tests.Vendors;
 
@@ -19,4 +20,11 @@ internal static class AdapterTestHost
         LogSwitch.TurnOn();
         return host;
     }
+
+    /// <summary>The texts of every line the host logged, in order.</summary>
+    public static List<string> Texts(EngineHost host) => host.Log.Lines.Select(l => l.Text).ToList();
+
+    /// <summary>A close and a reward callback that write what they are told into <paramref name="events"/>.</summary>
+    public static (AdsEventHandler Close, RewardEventHandler Reward) Recorder(List<string> events) =>
+        (s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s + ":" + t + ":" + a));
 }

@@ -6,6 +6,8 @@ using Kerbside.Tests.Vendors;
 using Kerbside.Vendors.AdColony;
 using Kerbside.Vendors.AdSimulator;
 
+using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
+
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The AdColony adapter over its client library and the ad simulator: zones, retries, expiry, callbacks.</summary>
@@ -14,8 +16,6 @@ public class AdcolonyAdapterTests
 {
     private const string Network = AdColonyNetwork.Name;
     private const string T = "Google: MobileAdsSDK.AdcolonyAdsManager";
-
-    private static HeadlessHost Start(Dictionary<string, string>? preferences = null) => AdapterTestHost.Start(preferences);
 
     private static AdvertiserSettings Entry(string? appId = "app-1", string zones = "z", int weight = 5)
     {
@@ -27,11 +27,6 @@ public class AdcolonyAdapterTests
         entry.weight = weight;
         return entry;
     }
-
-    private static List<string> Texts(EngineHost host) => host.Log.Lines.Select(l => l.Text).ToList();
-
-    private static (AdsEventHandler Close, RewardEventHandler Reward) Recorder(List<string> events) =>
-        (s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s + ":" + t + ":" + a));
 
     [Fact]
     public void Construction_configures_three_zones_then_requests_both_zone_ads_and_a_hidden_banner()

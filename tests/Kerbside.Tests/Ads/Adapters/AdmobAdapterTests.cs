@@ -6,6 +6,8 @@ using Kerbside.Tests.Vendors;
 using Kerbside.Vendors.AdMob;
 using Kerbside.Vendors.AdSimulator;
 
+using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
+
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The AdMob adapter over its client library and the ad simulator: loading, retries, showing, callbacks.</summary>
@@ -13,8 +15,6 @@ namespace Kerbside.Tests.Ads.Adapters;
 public class AdmobAdapterTests
 {
     private const string Network = AdMobNetwork.Name;
-
-    private static HeadlessHost Start(Dictionary<string, string>? preferences = null) => AdapterTestHost.Start(preferences);
 
     private static AdvertiserSettings Entry(string banner = "banner-unit", string inter = "inter-unit", string reward = "reward-unit", int weight = 4)
     {
@@ -25,8 +25,6 @@ public class AdmobAdapterTests
         entry.weight = weight;
         return entry;
     }
-
-    private static List<string> Texts(EngineHost host) => host.Log.Lines.Select(l => l.Text).ToList();
 
     [Fact]
     public void Construction_loads_every_format_and_reports_the_network_and_weight()

@@ -6,6 +6,8 @@ using Kerbside.Tests.Vendors;
 using Kerbside.Vendors.AdSimulator;
 using Kerbside.Vendors.AudienceNetwork;
 
+using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
+
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The Audience Network adapter over its client library and the ad simulator.</summary>
@@ -13,8 +15,6 @@ namespace Kerbside.Tests.Ads.Adapters;
 public class FacebookAdapterTests
 {
     private const string Network = AudienceNetworkAds.Name;
-
-    private static HeadlessHost Start(Dictionary<string, string>? preferences = null) => AdapterTestHost.Start(preferences);
 
     private static AdvertiserSettings Entry(string banner = "fb-banner", string inter = "fb-inter", string reward = "fb-reward", string? testDevice = null, int weight = 3)
     {
@@ -29,8 +29,6 @@ public class FacebookAdapterTests
 
     private static FacebookAdsManager Adapter(AdvertiserSettings? entry = null) =>
         new(BaseMobileAdsSDKManager.Instance.SceneObject, entry ?? Entry());
-
-    private static List<string> Texts(EngineHost host) => host.Log.Lines.Select(l => l.Text).ToList();
 
     [Theory]
     [InlineData("device-hash", true)]

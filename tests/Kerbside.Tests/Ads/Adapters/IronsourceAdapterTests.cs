@@ -6,6 +6,8 @@ using Kerbside.Tests.Vendors;
 using Kerbside.Vendors.AdSimulator;
 using Kerbside.Vendors.IronSource;
 
+using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
+
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The ironSource adapter over its agent and the ad simulator: loading, retries, showing, callbacks.</summary>
@@ -14,8 +16,6 @@ public class IronsourceAdapterTests
 {
     private const string Network = IronSourceNetwork.Name;
 
-    private static HeadlessHost Start(Dictionary<string, string>? preferences = null) => AdapterTestHost.Start(preferences);
-
     private static AdvertiserSettings Entry(string? key = "app-key", int weight = 2)
     {
         var entry = DefaultAdvertisers.Create(AdvertiserType.Ironsource);
@@ -23,11 +23,6 @@ public class IronsourceAdapterTests
         entry.weight = weight;
         return entry;
     }
-
-    private static List<string> Texts(EngineHost host) => host.Log.Lines.Select(l => l.Text).ToList();
-
-    private static (AdsEventHandler Close, RewardEventHandler Reward) Recorder(List<string> events) =>
-        (s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s + ":" + t + ":" + a));
 
     [Fact]
     public void Construction_initialises_the_agent_for_three_units_and_loads_a_hidden_banner_and_the_ads()

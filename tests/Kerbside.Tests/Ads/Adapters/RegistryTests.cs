@@ -5,6 +5,8 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Tests.Vendors;
 using Kerbside.Vendors.AdSimulator;
 
+using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
+
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The adapter registry: start-up entry points, one adapter per enabled entry, and the skip glue.</summary>
@@ -32,8 +34,6 @@ public class RegistryTests
     {
         Entry("Unity", false, 0), Entry("Ironsource", false, 0), Entry("AdColony", false, 0), Entry("Vungle", false, 0),
     };
-
-    private static List<string> Texts(EngineHost host) => host.Log.Lines.Select(l => l.Text).ToList();
 
     private static List<IAdsManager> Adapters() => BaseMobileAdsSDKManager.Instance.AdsManagerList();
 

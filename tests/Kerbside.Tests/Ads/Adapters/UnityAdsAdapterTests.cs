@@ -6,6 +6,8 @@ using Kerbside.Tests.Vendors;
 using Kerbside.Vendors.AdSimulator;
 using Kerbside.Vendors.UnityAds;
 
+using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
+
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The Unity Ads adapter over its client library and the ad simulator: start-up, readiness, finish reports.</summary>
@@ -13,8 +15,6 @@ namespace Kerbside.Tests.Ads.Adapters;
 public class UnityAdsAdapterTests
 {
     private const string Network = UnityAdsNetwork.Name;
-
-    private static HeadlessHost Start(Dictionary<string, string>? preferences = null) => AdapterTestHost.Start(preferences);
 
     private static AdvertiserSettings Entry(string? gameId = "game-1", string prefix = "", int weight = 3)
     {
@@ -26,11 +26,6 @@ public class UnityAdsAdapterTests
         entry.weight = weight;
         return entry;
     }
-
-    private static List<string> Texts(EngineHost host) => host.Log.Lines.Select(l => l.Text).ToList();
-
-    private static (AdsEventHandler Close, RewardEventHandler Reward) Recorder(List<string> events) =>
-        (s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s + ":" + t + ":" + a));
 
     [Fact]
     public void Construction_starts_the_library_with_the_game_and_its_placements_which_then_become_ready()
