@@ -34,6 +34,9 @@ internal sealed class AppProcess : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>True once the app has ended.</summary>
+    public bool HasExited => _process.HasExited;
+
     /// <summary>Every console line so far (standard output and error).</summary>
     public IReadOnlyList<string> Lines => _lines.ToArray();
 

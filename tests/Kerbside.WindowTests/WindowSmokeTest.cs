@@ -45,16 +45,10 @@ public class WindowSmokeTest(ITestOutputHelper output)
             Assert.True(position != null, $"the app never reported its button:\n{app.Transcript}");
             var (x, y) = ParsePosition(position!);
 
-            // Step 3: find the app's window and click the button; the press is held over a few frames
-            // because the window reads the mouse once per frame.
+            // Step 3: find the app's window and click the button until the tap is logged.
             string window = FindWindow(xdotool!, display.Name, app.Id);
-            var click = Tools.Run(
-                xdotool!,
-                ["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-                 "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1"],
-                display.Name,
-                StepLimit);
-            Assert.True(click.ExitCode == 0, $"xdotool click failed: {click.Output}");
+            int clicks = ClickUntilTapped(xdotool!, display.Name, window, (x, y), app, firstTap, clock);
+            output.WriteLine($"clicks sent: {clicks}");
 
             // Step 4: the tap is logged, the screenshot is saved and the app closes its window and exits.
             int? exitCode = app.WaitForExit(AppLimit - clock.Elapsed);
@@ -77,6 +71,36 @@ public class WindowSmokeTest(ITestOutputHelper output)
         finally
         {
             output.WriteLine(app.Transcript);
+        }
+    }
+
+    /// <summary>
+    /// Clicks at <paramref name="at"/> until <paramref name="tapLine"/> is logged, the app ends or its time is up; returns
+    /// the clicks sent. The window reads the mouse once per frame and sees only the button's state at that moment, so a
+    /// press and release that both fall between two reads are lost, and under load a frame can outlast any fixed hold.
+    /// Each new click is held twice as long as the last, and is sent only after the last one had seconds to register,
+    /// so a slow frame does not turn one click into two (the test checks there is no second tap).
+    /// </summary>
+    private static int ClickUntilTapped(string xdotool, string display, string window, (int X, int Y) at, AppProcess app, string tapLine, Stopwatch clock)
+    {
+        double holdSeconds = 0.2;
+        for (int clicks = 1; ; clicks++)
+        {
+            var click = Tools.Run(
+                xdotool,
+                ["mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
+                 "sleep", "0.2", "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1"],
+                display,
+                StepLimit);
+            Assert.True(click.ExitCode == 0, $"xdotool click failed: {click.Output}");
+
+            var settle = TimeSpan.FromSeconds(Math.Max(2, 4 * holdSeconds));
+            if (app.WaitForLine(tapLine, settle) != null || app.HasExited || clock.Elapsed + settle > AppLimit)
+            {
+                return clicks;
+            }
+
+            holdSeconds = Math.Min(2 * holdSeconds, 3.2);
         }
     }
 
