@@ -1,0 +1,113 @@
+using System.Buffers;
+using System.Text;
+
+namespace Kerbside.Engine.Logging;
+
+/// <summary>
+/// The log file: lines appended unbuffered (each line is on disk, as far as the system goes, when written, and a
+/// failed write leaves nothing queued that would fail again on closing). When the next line would take the file
+/// past its size limit the file is rotated: "name" becomes "name.1", "name.1" becomes "name.2", and so on up to
+/// the number of previous files kept, the oldest dropped; a new "name" is started.
+/// </summary>
+internal sealed class LogFile : IDisposable
+{
+    /// <summary>Size at which the file is rotated.</summary>
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>Previous files kept beside the current one.</summary>
+    public const int DefaultPreviousFiles = 2;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    private readonly long _maxBytes;
+    private readonly int _previousFiles;
+    private FileStream? _stream;
+    private long _length;
+
+    private LogFile(string path, long maxBytes, int previousFiles)
+    {
+        Path = path;
+        _maxBytes = maxBytes;
+        _previousFiles = previousFiles;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Opens (appends to) the file, rotating it first when it is already full. Throws the file system's exceptions.</summary>
+    public static LogFile Open(string path, long maxBytes = DefaultMaxBytes, int previousFiles = DefaultPreviousFiles)
+    {
+        var file = new LogFile(path, maxBytes, previousFiles);
+        file.OpenStream();
+        if (file._length >= maxBytes)
+        {
+            file.Rotate();
+        }
+
+        return file;
+    }
+
+    /// <summary>Appends the line and a line feed. Throws the file system's exceptions (a full disk, an I/O error).</summary>
+    public void WriteLine(string line)
+    {
+        ObjectDisposedException.ThrowIf(_stream == null, this);
+        int most = Utf8.GetMaxByteCount(line.Length) + 1;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(most);
+        try
+        {
+            int count = Utf8.GetBytes(line, buffer);
+            buffer[count++] = (byte)'\n';
+            if (_length > 0 && _length + count > _maxBytes)
+            {
+                Rotate();
+            }
+
+            _stream!.Write(buffer, 0, count);
+            _length += count;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    public void Dispose()
+    {
+        var stream = _stream;
+        _stream = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered; a failing close loses nothing.
+        }
+    }
+
+    private void OpenStream()
+    {
+        // Buffer size 1: no buffering, so what a write could not put on disk is not retried by a later flush.
+        _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        _length = _stream.CanSeek ? _stream.Length : 0;
+    }
+
+    private void Rotate()
+    {
+        Dispose();
+        for (int i = _previousFiles; i >= 1; i--)
+        {
+            string from = i == 1 ? Path : $"{Path}.{i - 1}";
+            if (File.Exists(from))
+            {
+                File.Move(from, $"{Path}.{i}", overwrite: true);
+            }
+        }
+
+        if (_previousFiles == 0)
+        {
+            File.Delete(Path);
+        }
+
+        OpenStream();
+    }
+}
