@@ -166,7 +166,7 @@ public sealed class RaylibWindowHost : IDisposable
 
         if (error == null)
         {
-            Host.Log.Info($"screenshot saved to {path}");
+            Host.Log.Notice($"screenshot saved to {path}");
         }
         else
         {

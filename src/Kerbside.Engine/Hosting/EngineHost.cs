@@ -39,7 +39,7 @@ public class EngineHost : IDisposable
         _input = input;
         Renderer = renderer;
         Directory.CreateDirectory(options.DataFolder);
-        Log = new PlatformLog(Path.Combine(options.DataFolder, "kerbside.log"), options.LogToConsole);
+        Log = new PlatformLog(Path.Combine(options.DataFolder, "kerbside.log"), options.LogToConsole, options.VerboseConsole);
         Random = new Random(options.Seed);
         Clock = new Clock();
         World = new World(this);

@@ -18,6 +18,9 @@ public sealed record HostOptions
     /// <summary>Echo the platform log on the console.</summary>
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>Show plain info lines on the console too; by default it shows warnings, errors and notices only.</summary>
+    public bool VerboseConsole { get; init; }
+
     /// <summary>Seed of the host's random numbers: same inputs and seed, same run.</summary>
     public int Seed { get; init; } = 1;
 

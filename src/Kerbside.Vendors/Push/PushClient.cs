@@ -40,7 +40,7 @@ public static class PushClient
 
         var session = new PushSession(host, id, opened);
         Sessions.Add(host, session);
-        host.Log.Info("Push: client started for app " + id);
+        host.Log.Notice("Push: client started for app " + id);
 
         host.Options.Settings.TryGetValue(PushTestNotificationOption.Key, out string? option);
         var delay = PushTestNotificationOption.Parse(option, out string? problem);

@@ -30,6 +30,7 @@ public static class AppLauncher
             App = deployment.ToAppFacts(),
             Settings = settings,
             LogToConsole = true,
+            VerboseConsole = options.Verbose,
         };
         return options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
     }
@@ -42,7 +43,13 @@ public static class AppLauncher
     private static void LoadFirstScene(EngineHost host, LaunchOptions options)
     {
         // Servers starting in the background must listen before the first frame can ask them anything.
-        (host.Options.Settings as DeferredSettings)?.WaitUntilReady();
+        var deployment = (host.Options.Settings as DeferredSettings)?.WaitUntilReady();
+        host.Log.Notice($"{host.Options.App.ProductName} {host.Options.App.VersionText} started; data folder {host.Options.DataFolder}");
+        host.Log.Info($"device profile {host.Options.DeviceProfile}, screen {host.Screen.Width}x{host.Screen.Height}");
+        if (deployment?.Backend is { } backend)
+        {
+            host.Log.Notice($"embedded servers listening at {backend.BaseAddress}");
+        }
 
         SceneCatalog.RegisterAll(host);
         string first = options.Scene ?? SceneCatalog.FirstScene;
@@ -68,7 +75,7 @@ public static class AppLauncher
         }
 
         host.Quit(QuitGrace);
-        host.Log.Info($"headless run finished after {host.Clock.FrameCount} frames ({host.Clock.Time:0.###} s)");
+        host.Log.Notice($"headless run finished after {host.Clock.FrameCount} frames ({host.Clock.Time:0.###} s)");
         return 0;
     }
 
@@ -156,7 +163,7 @@ public static class AppLauncher
             ExitAtOnce(window);
         }
 
-        host.Log.Info($"window closed after {window.FrameCount} frames");
+        host.Log.Notice($"window closed after {window.FrameCount} frames");
         if (script?.Error != null)
         {
             return ScriptFailed;

@@ -39,6 +39,8 @@ public sealed record LaunchOptions
           --msaa on|off               window: 4x multisampling (default: on unless drawing in software)
           --scene NAME                first scene: Menu (default), Game, AdsTest or Sample
           --set KEY=VALUE             override a deployment setting (repeatable)
+          --verbose                   show every log line on the console, not only warnings, errors
+                                      and one line per service (the log file always has them all)
           --script FILE               window: play the input steps in FILE instead of the mouse,
                                       then exit (steps: wait, wait-log, wait-object, press, move,
                                       release, tap, drag, tap-object, solution, solution-hold,
@@ -80,6 +82,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Show every log line on the console (info lines too).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Folder to render the shop's skin pictures into (a development tool), or null.</summary>
     public string? RenderSkinsFolder { get; init; }
 
@@ -120,6 +125,7 @@ public sealed record LaunchOptions
                 "--render-skins" => options with { RenderSkinsFolder = Value() },
                 "--script" => options with { ScriptPath = Value() },
                 "--set" => options with { SetOptions = options.SetOptions.Append(Value()).ToArray() },
+                "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"unknown option '{name}'"),
             };

@@ -34,7 +34,7 @@ public sealed class TapCounter : Component
         var rect = GetComponent<RectTransform>()?.ScreenRect;
         if (rect is { } r)
         {
-            Host.Log.Info($"{PositionLinePrefix}{(int)r.Center.X},{(int)r.Center.Y}");
+            Host.Log.Notice($"{PositionLinePrefix}{(int)r.Center.X},{(int)r.Center.Y}");
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class TapCounter : Component
     {
         Taps++;
         ShowCount();
-        Host.Log.Info($"{TapLinePrefix}{Taps}");
+        Host.Log.Notice($"{TapLinePrefix}{Taps}");
     }
 
     private void ShowCount()

@@ -80,7 +80,7 @@ public static class QuilloFacebook
 
         // Straight to the platform log, whatever the facade's switch says. An HTTP error's body (the API's own
         // error answer) is logged like a success: the report has no use for the difference.
-        host.Log.Info(request.IsNetworkError
+        host.Log.Notice(request.IsNetworkError
             ? "Facebook error: " + request.IsNetworkError
             : "Facebook inited: " + request.Text);
     }
