@@ -69,7 +69,7 @@ public static class QuilloFacebook
 
         // The device facts come from the routine's own host: the same ones QuilloUtils reads for the bound host.
         string url = baseAddress + "/" + Uri.EscapeDataString(appID) + ActivitiesPath;
-        LogUtils.Log("Facebook SDK init: " + host.Device.UniqueIdentifier + " |app: " + appID);
+        LogUtils.Log("Facebook SDK init: " + IdentifierDigest.Of(host.Device.UniqueIdentifier) + " |app: " + appID);
 
         var request = host.Web.Post(url, ReportFields(host));
         request.SetRequestHeader("Cache-Control", "max-age=0, no-cache, no-store");

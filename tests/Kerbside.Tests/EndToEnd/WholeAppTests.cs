@@ -11,6 +11,7 @@ using Kerbside.Game.Menu;
 using Kerbside.Game.Scene;
 using Kerbside.HouseAds;
 using Kerbside.Launch;
+using Kerbside.Log;
 using Kerbside.Tests.Game.Levels;
 using Kerbside.Vendors.AdSimulator;
 
@@ -214,6 +215,10 @@ public sealed class WholeAppTests
         Assert.Equal("730051190001", install.AppId);
         Assert.Equal(host.Device.UniqueIdentifier, install["attribution"]);
         Assert.Equal(deployment.PackageIdentifier, install["application_package_name"]);
+
+        // The identifier goes to the servers only: the run's log names the device by a digest of it.
+        Assert.Contains("Google: Facebook SDK init: " + IdentifierDigest.Of(host.Device.UniqueIdentifier) + " |app: 730051190001", host.Log.Lines.Select(l => l.Text));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains(host.Device.UniqueIdentifier, StringComparison.Ordinal));
     }
 
     private static string Describe(RecordedHit hit) => hit.HitType == "screenview"

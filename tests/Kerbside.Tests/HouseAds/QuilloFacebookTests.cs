@@ -1,6 +1,7 @@
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
 using Kerbside.HouseAds;
+using Kerbside.Log;
 using Kerbside.Tests.Ads;
 using Microsoft.AspNetCore.WebUtilities;
 
@@ -92,7 +93,9 @@ public sealed class QuilloFacebookTests : IAsyncLifetime
 
         // The init line goes through the advertising log facade, so only while its switch is on; the result
         // line goes to the platform log either way.
-        int init = lines.IndexOf("Google: Facebook SDK init: " + host.Device.UniqueIdentifier + " |app: " + AppId);
+        // It names the device by a digest of its identifier, never by the identifier itself.
+        int init = lines.IndexOf("Google: Facebook SDK init: " + IdentifierDigest.Of(host.Device.UniqueIdentifier) + " |app: " + AppId);
+        Assert.DoesNotContain(lines, l => l.Contains(host.Device.UniqueIdentifier, StringComparison.Ordinal));
         Assert.Equal(logger, init >= 0);
         Assert.True(init < result);
     }
