@@ -1,10 +1,14 @@
 using System.Collections;
+using System.Globalization;
+using Kerbside.Engine.Web;
 
 namespace Kerbside.Analytics;
 
 /// <summary>
-/// The retry path of a finished hit: one routine per send on the queue's object. A failed request puts the hit
-/// back at the end of the queue, marked with the frame in which the failure was seen.
+/// The retry path of a finished hit: one routine per send on the queue's object. A request that got no reply, or
+/// a server error (5xx), puts the hit back at the end of the queue, marked with the frame in which the failure was
+/// seen. A hit the collector refused (4xx: too large, invalid) is dropped: sent again it would be refused again,
+/// every frame, for as long as the app runs.
 /// </summary>
 internal static class QueuedHitSender
 {
@@ -19,14 +23,31 @@ internal static class QueuedHitSender
         int frame = unchecked((int)host.Clock.FrameCount);
         yield return null;
 
-        if (request.IsError)
+        if (!request.IsError)
+        {
+            yield break;
+        }
+
+        if (IsRefusal(request))
         {
             if (GoogleAnalytics.IsLogger)
             {
-                host.Log.Info("UA: WWW request failed, queueing log.");
+                host.Log.Warning("UA: Google Analytics hit refused with status code "
+                    + request.ResponseCode.ToString(CultureInfo.InvariantCulture) + ", dropped.");
             }
 
-            queue.Enqueue(new LogQueue.Log(hit, frame, time));
+            yield break;
         }
+
+        if (GoogleAnalytics.IsLogger)
+        {
+            host.Log.Info("UA: WWW request failed, queueing log.");
+        }
+
+        queue.Enqueue(new LogQueue.Log(hit, frame, time));
     }
+
+    /// <summary>True when the collector answered and refused the hit itself (4xx), rather than failing to take it.</summary>
+    private static bool IsRefusal(WebRequest request) =>
+        !request.IsNetworkError && request.ResponseCode is >= 400 and < 500;
 }

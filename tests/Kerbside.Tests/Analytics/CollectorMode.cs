@@ -11,4 +11,10 @@ public enum CollectorMode
 
     /// <summary>503 Service Unavailable: the endpoint is down.</summary>
     Down,
+
+    /// <summary>400 Bad Request: the hit is refused as invalid.</summary>
+    Invalid,
+
+    /// <summary>413 Payload Too Large: the hit is refused as oversized.</summary>
+    TooLarge,
 }

@@ -1,4 +1,7 @@
 using Kerbside.Analytics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
+using Kerbside.Tests.Ads;
 
 namespace Kerbside.Tests.Analytics;
 
@@ -47,6 +50,53 @@ public sealed class LogQueueTests : IAsyncLifetime
         Assert.Equal(0, queue.Count);
         Assert.Contains("UA: WWW request failed, queueing log.", _rig.TrackerLines());
         Assert.Contains("UA: Sending queued messages.", _rig.TrackerLines());
+    }
+
+    [Theory]
+    [InlineData(CollectorMode.TooLarge, "UA: Google Analytics hit refused with status code 413, dropped.")]
+    [InlineData(CollectorMode.Invalid, "UA: Google Analytics hit refused with status code 400, dropped.")]
+    public void AHitTheCollectorRefusesIsDroppedWithOneWarningAndNeverResent(CollectorMode mode, string warning)
+    {
+        var host = _rig.Host;
+        _rig.Collector.Mode = mode;
+        GoogleAnalytics.queueLogs = true;
+        GoogleAnalytics.InitSDK(host, "UA-1234-5", true);
+        GoogleAnalytics.LogEvent("Game", "win", "1", 0);
+        _rig.RunUntil(() => _rig.Collector.Received.Count >= 2, "both hits");
+        _rig.Flush();
+
+        // Two seconds of frames: a queued hit would have gone out again in every one of them.
+        host.Step(120);
+        _rig.Flush();
+
+        Assert.Equal(["Start", "win"], _rig.Collector.Received.Select(h => h["ea"]).Order(StringComparer.Ordinal));
+        Assert.Equal(0, Assert.Single(host.World.FindObjectsOfType<LogQueue>()).Count);
+        var refusals = host.Log.Lines.Where(l => l.Text.Contains("refused", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, refusals.Count);
+        Assert.All(refusals, l => Assert.Equal((LogKind.Warning, warning), (l.Kind, l.Text)));
+        Assert.DoesNotContain("UA: WWW request failed, queueing log.", _rig.TrackerLines());
+        Assert.DoesNotContain("UA: Sending queued messages.", _rig.TrackerLines());
+    }
+
+    [Fact]
+    public void AHitThatGotNoReplyIsQueuedAgain()
+    {
+        using var host = new HeadlessHost(new HostOptions
+        {
+            DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
+            LogToConsole = false,
+            Settings = new Dictionary<string, string> { ["analyticsCollectUrl"] = ConfigurationServer.RefusingAddress() + "/collect" },
+        });
+        GoogleAnalytics.queueLogs = true;
+        GoogleAnalytics.InitSDK(host, "UA-1234-5", true);
+
+        // Refused connections: the start event fails, is queued, resent, and fails again.
+        bool QueuedTwice() => host.Log.Lines.Count(l => l.Text == "UA: WWW request failed, queueing log.") >= 2;
+        Assert.True(host.RunUntilReal(QueuedTwice, AnalyticsRig.WebWait), "the hit was not queued again");
+        var queued = host.Log.Lines.First(l => l.Text == "UA: WWW request failed, queueing log.");
+        Assert.Equal(LogKind.Info, queued.Kind);
+        Assert.Contains(host.Log.Lines, l => (l.Kind, l.Text) == (LogKind.Info, "UA: Sending queued messages."));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains("refused", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -78,6 +78,8 @@ public sealed class LoopbackCollector : IAsyncDisposable
         {
             CollectorMode.Up => 200,
             CollectorMode.NoContent => 204,
+            CollectorMode.Invalid => 400,
+            CollectorMode.TooLarge => 413,
             _ => 503,
         };
         _received.Enqueue(new ReceivedHit(
