@@ -214,7 +214,7 @@ public class ParticleEffectTests
 
         // 0.1 s is 6 frames: the same list object then shows none.
         host.Step(6);
-        Assert.Equal(0, list.Count);
+        Assert.True(list.Count == 0, $"Count reads {list.Count}"); // the property itself, not an enumeration
         Assert.Empty(list);
         Assert.Throws<ArgumentOutOfRangeException>(() => list[0]);
     }

@@ -12,7 +12,7 @@ public sealed class DeferredSettingsTests
     };
 
     [Fact]
-    public void Settings_that_name_no_server_answer_before_the_servers_listen_the_others_wait_for_their_address()
+    public async Task Settings_that_name_no_server_answer_before_the_servers_listen_the_others_wait_for_their_address()
     {
         var starting = new TaskCompletionSource<DeploymentRun>();
         var settings = new DeferredSettings(Raw, starting.Task);
@@ -25,10 +25,10 @@ public sealed class DeferredSettingsTests
 
         // A setting that names the servers waits, then reads their address.
         var collect = Task.Run(() => settings["analyticsCollectUrl"]);
-        Assert.False(collect.Wait(TimeSpan.FromMilliseconds(100)));
+        Assert.NotSame(collect, await Task.WhenAny(collect, Task.Delay(TimeSpan.FromMilliseconds(100))));
         var resolved = DeploymentSettingsLoader.ResolveBackend(Raw, "http://127.0.0.1:5000");
         starting.SetResult(new DeploymentRun(BackendChoice.Embedded, resolved, null));
-        Assert.Equal("http://127.0.0.1:5000/collect", collect.Result);
+        Assert.Equal("http://127.0.0.1:5000/collect", await collect);
         Assert.Equal(resolved.OrderBy(kv => kv.Key), settings.OrderBy(kv => kv.Key));
     }
 

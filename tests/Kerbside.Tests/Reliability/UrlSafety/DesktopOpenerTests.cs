@@ -10,14 +10,17 @@ namespace Kerbside.Tests.Reliability.UrlSafety;
 /// </summary>
 public sealed class DesktopOpenerTests
 {
-    public static TheoryData<string> WebAddresses()
+    /// <summary>
+    /// Each web link as it arrives, with the normal form the device hands the opener. Two links may share a normal
+    /// form (an App Store link and its web page): the link named beside it keeps each case its own.
+    /// </summary>
+    public static TheoryData<string, string> WebAddresses()
     {
-        var data = new TheoryData<string>();
+        var data = new TheoryData<string, string>();
         foreach (var link in HostileLinks.All.Where(l => l.Kind == HostileLinkKind.WebPage && l.Text.Length < 10_000))
         {
-            // The device hands the opener the normal form of a web address.
             string text = link.Text.Trim();
-            data.Add(new Uri(text.StartsWith("itms-apps:", StringComparison.Ordinal) ? "https" + text["itms-apps".Length..] : text).AbsoluteUri);
+            data.Add(link.Text, new Uri(text.StartsWith("itms-apps:", StringComparison.Ordinal) ? "https" + text["itms-apps".Length..] : text).AbsoluteUri);
         }
 
         return data;
@@ -40,7 +43,7 @@ public sealed class DesktopOpenerTests
 
     [Theory]
     [MemberData(nameof(WebAddresses))]
-    public void A_web_address_reaches_the_program_as_its_one_argument_unchanged(string url)
+    public void A_web_address_reaches_the_program_as_its_one_argument_unchanged(string link, string url)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -54,7 +57,7 @@ public sealed class DesktopOpenerTests
 
         Assert.Equal(new[] { url }, program.WaitForArguments());
         Assert.Empty(log.Lines);
-        Assert.False(File.Exists(HostileLinks.Marker), "the address ran a command");
+        Assert.False(File.Exists(HostileLinks.Marker), $"the address of the link {link} ran a command");
     }
 
     [Theory]
