@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
+using Kerbside.Packages.Painting;
 using Kerbside.Packages.Paths;
 
 namespace Kerbside.Game;
@@ -21,6 +22,10 @@ public sealed class PathCreator : Component
     // Path objects by colour key: a second stroke from the same start area replaces the first and is not counted again.
     [DoNotClone]
     private Dictionary<string, SceneObject>? pathsByColour;
+
+    // The painted line of each colour's path, erased together with the path it shows when that path is replaced.
+    [DoNotClone]
+    private Dictionary<string, SceneObject>? marksByColour;
 
     /// <summary>The shared instance; forgotten when its host is disposed.</summary>
     public static PathCreator? instance;
@@ -109,6 +114,13 @@ public sealed class PathCreator : Component
     {
         if (GameManager.isShowPopup || PathCreated)
         {
+            // A stroke the gate closed on (a prompt came up under the finger) is dropped, or it would go on with
+            // the next touch wherever that lands once drawing opens again.
+            if (candraw)
+            {
+                AbandonStroke();
+            }
+
             return;
         }
 
@@ -145,6 +157,27 @@ public sealed class PathCreator : Component
         }
     }
 
+    /// <summary>Ends the open stroke without a path: the brush stops and the line it painted goes.</summary>
+    private void AbandonStroke()
+    {
+        var brush = Brush(getName);
+        var mark = PaintedLine(brush);
+        brush?.SetActive(false);
+        if (mark != null)
+        {
+            World.Destroy(mark);
+        }
+
+        candraw = false;
+        points.Clear();
+    }
+
+    /// <summary>The line <paramref name="brush"/> painted since it was last switched on, if any.</summary>
+    private static SceneObject? PaintedLine(SceneObject? brush) =>
+        brush?.GetComponent<PaintBrush>()?.CurrentStroke is { Destroyed: false } line && !line.SceneObject.IsDestroyed
+            ? line.SceneObject
+            : null;
+
     protected override void OnDestroyed()
     {
         if (instance == this)
@@ -162,10 +195,22 @@ public sealed class PathCreator : Component
     private void CreatePath()
     {
         pathsByColour ??= new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        marksByColour ??= new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         bool redraw = pathsByColour.TryGetValue(getName, out var previous) && !previous.IsDestroyed;
         if (redraw)
         {
             World.Destroy(previous!);
+        }
+
+        // The replaced path's line goes with it, so the lot shows only the paths the cars will drive.
+        if (marksByColour.Remove(getName, out var previousMark) && !previousMark.IsDestroyed)
+        {
+            World.Destroy(previousMark);
+        }
+
+        if (PaintedLine(Brush(getName)) is { } mark)
+        {
+            marksByColour[getName] = mark;
         }
 
         var pathObject = World.Create(getName + "Path");

@@ -5,9 +5,11 @@ using Kerbside.Packages.Paths;
 namespace Kerbside.Game.Levels;
 
 /// <summary>
-/// Keeps a waiting car's colliders off until the car first moves. While the player draws, the finger's ray then
+/// Keeps a waiting car's colliders off until its drive starts. While the player draws, the finger's ray then
 /// passes through the parked car to the start pad under it, so a stroke can begin on the car itself and every
 /// point of the path lies on the ground. The cars all set off together, so nothing could touch one earlier.
+/// The drive starts when the car is given its path, even a path of one point that ends where it begins: such a
+/// car never moves, yet it stands on the lot and the other cars must hit it.
 /// </summary>
 public sealed class CarColliderGate : Component
 {
@@ -24,7 +26,7 @@ public sealed class CarColliderGate : Component
 
     protected override void OnUpdate()
     {
-        if (_opened || _mover is not { IsMoving: true })
+        if (_opened || _mover is not { Path: not null })
         {
             return;
         }

@@ -36,9 +36,25 @@ public sealed class RateResource : Component
     /// <summary>The thanks shown for a rating that stays in the game (null: none).</summary>
     public string? infoString = ThankYou;
 
-    protected override void OnEnabled() => GameManager.isShowPopup = true;
+    // The input gate as the prompt found it: open while the player draws, closed while the cars drive.
+    [DoNotClone]
+    private bool gateWasOpen;
 
-    protected override void OnDisabled() => GameManager.isShowPopup = false;
+    protected override void OnEnabled()
+    {
+        gateWasOpen = !GameManager.isShowPopup;
+        GameManager.isShowPopup = true;
+    }
+
+    // Closing hands back the gate it found: reopening it while the cars drive would let a tap restart them. A gate
+    // that was closed stays as it is now (the reload may have opened it meanwhile).
+    protected override void OnDisabled()
+    {
+        if (gateWasOpen)
+        {
+            GameManager.isShowPopup = false;
+        }
+    }
 
     /// <summary>Answers a star press: to the store, or thanks and close; the rating is then done for good.</summary>
     public void ClickRate()
