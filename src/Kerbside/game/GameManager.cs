@@ -31,6 +31,14 @@ public sealed class GameManager : Component
     [DoNotClone]
     private bool isWinStarted;
 
+    // After a win: the coin balance the store holds. Coins still flying to the counter count as collected, and
+    // the store follows any change until the scene goes (a coin may land, or be picked up, after the win).
+    [DoNotClone]
+    private int? savedCoins;
+
+    [DoNotClone]
+    private UIManager? coinEffects;
+
     /// <summary>The shared instance; forgotten when its host is disposed.</summary>
     public static GameManager? instance;
 
@@ -118,7 +126,7 @@ public sealed class GameManager : Component
         {
             isWinStarted = true;
             StartRoutine(NextLevel());
-            CacheUtil.SetCoins(TotalCoins);
+            SaveCoins();
         }
 
         LogGameEvent("win");
@@ -205,6 +213,7 @@ public sealed class GameManager : Component
         }
 
         TotalCoins = CacheUtil.GetCoins();
+        coinEffects = World.FindObjectOfType<UIManager>(includeInactive: true);
         if (LevelText != null)
         {
             LevelText.Text = "Level " + (Level + 1).ToString(CultureInfo.InvariantCulture);
@@ -241,6 +250,11 @@ public sealed class GameManager : Component
         if (CoinsText != null)
         {
             CoinsText.Text = TotalCoins.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (savedCoins is { } saved && CollectedCoins() != saved)
+        {
+            SaveCoins();
         }
     }
 
@@ -397,6 +411,16 @@ public sealed class GameManager : Component
         {
             Host.Log.Error("advertising rule failed: " + e.Message);
         }
+    }
+
+    /// <summary>The level's coins with those still flying to the counter.</summary>
+    private int CollectedCoins() => TotalCoins + (coinEffects is { Destroyed: false } effects ? effects.CoinsInFlight : 0);
+
+    private void SaveCoins()
+    {
+        int coins = CollectedCoins();
+        CacheUtil.SetCoins(coins);
+        savedCoins = coins;
     }
 
     private void LogGameEvent(string action) =>

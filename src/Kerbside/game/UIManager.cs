@@ -46,9 +46,17 @@ public sealed class UIManager : Component
     [DoNotClone]
     private Stack<SceneObject>? spareFlights;
 
+    [DoNotClone]
+    private int coinsInFlight;
+
+    /// <summary>Coins picked up whose flight has not landed yet: collected, but not yet in the level's count.</summary>
+    public int CoinsInFlight => coinsInFlight;
+
     /// <summary>Starts the flight of one coin from <paramref name="coinObject"/>; the coin counts when it lands.</summary>
     public void CollectCoins(SceneObject coinObject)
     {
+        // Every way out of here ends in AddCoin, which lands the coin.
+        coinsInFlight++;
         if (!IsActiveAndEnabled || targetCamera == null || coinAnimatedTemplate == null || targetCanvas == null
             || coinObject.IsDestroyed)
         {
@@ -140,6 +148,7 @@ public sealed class UIManager : Component
 
     private void AddCoin()
     {
+        coinsInFlight = Math.Max(0, coinsInFlight - 1);
         if (GameManager.instance is { } manager)
         {
             manager.TotalCoins += 1;

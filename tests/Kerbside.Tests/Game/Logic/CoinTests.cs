@@ -104,6 +104,43 @@ public sealed class CoinTests
         Assert.Equal(pickups, rig.Played(GameRig.LandingSound));
     }
 
+    // The bay is long and the coin lies at its far end: the car has counted most of its time in the bay when it takes
+    // the coin, so the level is won while that coin is still on its way to the counter. The stroke lies on the bay's
+    // top (a unit up), so the car drives there, its trigger reaching below it, and the coin lies there too.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coin_still_flying_when_the_level_is_won_is_saved(bool leaveForTheMenu)
+    {
+        using var rig = Rig(level => level.Drawer(1).Car("RED", RedStart, new(-4f, 0f, -10f), triggerHeight: 1.2f)
+            .Parking("RED", new Vector3(0f, 0f, 3f), length: 6f)
+            .Coin(new Vector3(0f, 1f, 4.6f)));
+
+        DrawRedToPark(rig);
+        rig.RunUntil(() => rig.Drawer.CarParked == 1, 8f, "the car parks");
+        Assert.Equal(1, rig.FlyingCoins);
+        Assert.Equal(SavedCoins, rig.Manager.TotalCoins);
+        Assert.Equal(SavedCoins + 1, CacheUtil.GetCoins());
+
+        if (leaveForTheMenu)
+        {
+            // The player leaves at once: the coin never lands, yet it was collected.
+            rig.Manager.LoadMenu();
+            rig.Host.Step(2);
+            Assert.Null(GameManager.instance);
+            Assert.Equal(SavedCoins + 1, CacheUtil.GetCoins());
+            return;
+        }
+
+        rig.RunUntil(() => rig.Manager.TotalCoins == SavedCoins + 1, 2f, "the coin lands");
+        Assert.Equal(SavedCoins + 1, CacheUtil.GetCoins());
+        rig.RunUntil(() => rig.Host.Scenes.LoadCount == 2, 6f, "the reload");
+        rig.Host.Step(2);
+        Assert.Equal(SavedCoins + 1, CacheUtil.GetCoins());
+        Assert.Equal(SavedCoins + 1, rig.Manager.TotalCoins);
+        Assert.Equal(1, rig.Manager.Level);
+    }
+
     [Fact]
     public void The_coins_of_a_lost_level_are_not_saved()
     {

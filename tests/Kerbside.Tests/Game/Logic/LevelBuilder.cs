@@ -39,8 +39,10 @@ public sealed class LevelBuilder
     /// <summary>
     /// A car of colour <paramref name="key"/>: its start area (a 2 x 2 trigger tagged "Stay") at
     /// <paramref name="startArea"/> and its car waiting at <paramref name="waitingAt"/> (away from every stroke).
+    /// The car's trigger is <paramref name="triggerHeight"/> tall around a centre half a unit up: taller than 1, it
+    /// reaches below the car into a zone the car drives on top of (a stroke across a zone lies on the zone's top).
     /// </summary>
-    public LevelBuilder Car(string key, Vector3 startArea, Vector3 waitingAt)
+    public LevelBuilder Car(string key, Vector3 startArea, Vector3 waitingAt, float triggerHeight = 1f)
     {
         var area = Part(key, startArea, "Stay");
         var areaBox = area.AddComponent<BoxCollider>();
@@ -49,7 +51,7 @@ public sealed class LevelBuilder
 
         var root = Part(key + "CAR", waitingAt, "Player");
         var rootBox = root.AddComponent<BoxCollider>();
-        rootBox.Size = new Vector3(1f, 1f, 1.6f);
+        rootBox.Size = new Vector3(1f, triggerHeight, 1.6f);
         rootBox.IsTrigger = true;
         root.AddComponent<CarPathFollower>();
 
