@@ -68,10 +68,11 @@ public sealed class MenuController : Component
     public void Shoping(bool isShopping) => Shop?.SetActive(isShopping);
 
     /// <summary>The push client's handler for an opened notification: one error-level line of the advertising log.</summary>
-    public static void HandleNotificationOpened(NotificationOpenedResult result)
+    /// <remarks>The push client may hand over no result; the opening is still logged, without a title.</remarks>
+    public static void HandleNotificationOpened(NotificationOpenedResult? result)
     {
-        ArgumentNullException.ThrowIfNull(result);
-        LogUtils.LogError("Push notification opened: " + result.Notification.Title);
+        string? title = result?.Notification?.Title;
+        LogUtils.LogError(title == null ? "Push notification opened (no details)" : "Push notification opened: " + title);
     }
 
     protected override void OnFirstFrame()

@@ -157,6 +157,28 @@ public sealed class MenuStartupTests
         Assert.Equal(LogKind.Error, opened.Kind);
     }
 
+    public static TheoryData<NotificationOpenedResult?> ResultsWithoutDetails => new()
+    {
+        null,
+        new NotificationOpenedResult(null!, "open"),
+    };
+
+    [Theory]
+    [MemberData(nameof(ResultsWithoutDetails))]
+    public void An_opened_notification_without_details_is_logged_and_the_menu_goes_on(NotificationOpenedResult? result)
+    {
+        using var menu = MenuSession.Start(() => CacheUtil.SetCoins(3));
+
+        MenuController.HandleNotificationOpened(result!);
+        CacheUtil.SetCoins(4);
+        menu.Host.Step();
+
+        var opened = Assert.Single(menu.Host.Log.Lines, l => l.Text.StartsWith("Google: Push notification opened", StringComparison.Ordinal));
+        Assert.Equal("Google: Push notification opened (no details)", opened.Text);
+        Assert.Equal(LogKind.Error, opened.Kind);
+        Assert.Equal("4", menu.Controller.coinIndex!.Text);
+    }
+
     [Fact]
     public void A_second_start_of_the_menu_does_not_start_the_advertising_client_again()
     {
