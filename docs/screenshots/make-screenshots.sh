@@ -50,7 +50,7 @@ for entry in "${scripts[@]}"; do
   data=$(mktemp -d)
   echo "== $name"
   # Multisampling on even where drawing is done in software (the gallery is worth the slower frames).
-  if ! dotnet src/Kerbside/bin/Debug/net10.0/Kerbside.dll --data "$data" --scene "$scene" --msaa on \
+  if ! dotnet src/Kerbside/bin/Debug/net10.0/Kerbside.dll --data "$data" --scene "$scene" --msaa on --seed 1 \
       --script "docs/screenshots/scripts/$name.txt" >"$data/run.log" 2>&1; then
     echo "   failed; the run's output is in $data/run.log" >&2
     grep -E "script line|Error" "$data/run.log" | tail -5 >&2 || true

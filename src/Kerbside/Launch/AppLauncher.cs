@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Kerbside.Deployment;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
@@ -20,9 +21,16 @@ public static class AppLauncher
     /// <summary>Runs the app; returns the process exit code.</summary>
     public static int Run(LaunchOptions options, IReadOnlyDictionary<string, string> settings)
     {
+        var hostOptions = HostOptionsFor(options, settings);
+        return options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
+    }
+
+    /// <summary>The host's setup for a run with <paramref name="options"/> and the deployment's <paramref name="settings"/>.</summary>
+    public static HostOptions HostOptionsFor(LaunchOptions options, IReadOnlyDictionary<string, string> settings)
+    {
         // The data folder, device and app facts never name the servers, so they are read without waiting for them.
         var deployment = DeploymentSettings.From(settings is DeferredSettings deferred ? deferred.Raw : settings);
-        var hostOptions = new HostOptions
+        return new HostOptions
         {
             DataFolder = DataFolder(options, deployment),
             DeviceProfile = options.Device ?? deployment.DeviceProfile,
@@ -31,8 +39,8 @@ public static class AppLauncher
             Settings = settings,
             LogToConsole = true,
             VerboseConsole = options.Verbose,
+            Seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue),
         };
-        return options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
     }
 
     /// <summary>The data folder: the option, else the deployment setting, else the desktop's user data folder.</summary>
@@ -50,6 +58,10 @@ public static class AppLauncher
         {
             host.Log.Notice($"embedded servers listening at {backend.BaseAddress}");
         }
+
+        // Every draw of the run (the configuration request's "&r=", the weighted network choice, effects) follows
+        // from this seed: --seed with it repeats them.
+        host.Log.Info($"random seed {host.Options.Seed}");
 
         SceneCatalog.RegisterAll(host);
         string first = options.Scene ?? SceneCatalog.FirstScene;

@@ -41,6 +41,8 @@ public sealed record LaunchOptions
           --set KEY=VALUE             override a deployment setting (repeatable)
           --verbose                   show every log line on the console, not only warnings, errors
                                       and one line per service (the log file always has them all)
+          --seed N                    seed of the run's random numbers, to repeat a run (default: a new
+                                      one from the system each run, logged as "random seed N")
           --script FILE               window: play the input steps in FILE instead of the mouse,
                                       then exit (steps: wait, wait-log, wait-object, press, move,
                                       release, tap, drag, tap-object, solution, solution-hold,
@@ -79,6 +81,9 @@ public sealed record LaunchOptions
 
     /// <summary>Input script played into the window instead of the mouse and keyboard.</summary>
     public string? ScriptPath { get; init; }
+
+    /// <summary>Seed of the run's random numbers; null draws one from the system.</summary>
+    public int? Seed { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -124,6 +129,7 @@ public sealed record LaunchOptions
                 "--msaa" => options with { Multisampling = ParseSwitch(name, Value()) },
                 "--render-skins" => options with { RenderSkinsFolder = Value() },
                 "--script" => options with { ScriptPath = Value() },
+                "--seed" => options with { Seed = ParseWhole(name, Value()) },
                 "--set" => options with { SetOptions = options.SetOptions.Append(Value()).ToArray() },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
@@ -195,6 +201,11 @@ public sealed record LaunchOptions
         "off" => false,
         _ => throw new FormatException($"{name} expects on or off, got '{text}'"),
     };
+
+    private static int ParseWhole(string name, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)
+            ? value
+            : throw new FormatException($"{name} expects a whole number, got '{text}'");
 
     private static T ParsePositive<T>(string name, string text, Func<string, T> parse)
         where T : System.Numerics.INumber<T>

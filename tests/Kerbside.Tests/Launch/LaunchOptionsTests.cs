@@ -10,7 +10,7 @@ public class LaunchOptionsTests
         var options = LaunchOptions.Parse([
             "--seconds", "2.5", "--frames", "40", "--screenshot", "out.png", "--screenshot-after-log", "tapped 1",
             "--data", "/tmp/d", "--device", " iPhone ", "--scene", "Menu", "--exit-after-first-frame",
-            "--window", "960x540", "--msaa", "off",
+            "--window", "960x540", "--msaa", "off", "--seed", "-12",
         ]);
 
         Assert.Equal(
@@ -26,6 +26,7 @@ public class LaunchOptionsTests
                 ExitAfterFirstFrame = true,
                 WindowSize = (960, 540),
                 Multisampling = false,
+                Seed = -12,
             },
             options);
     }
@@ -38,6 +39,7 @@ public class LaunchOptionsTests
         Assert.Null(options.Seconds);
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.Seed);
         Assert.Equal(LaunchOptions.DefaultScreenshotFrame, options.ScreenshotAfterFrames);
     }
 
@@ -59,6 +61,8 @@ public class LaunchOptionsTests
     [InlineData("--window: each side must be 120 to 8192 pixels, got '960x9000'", "--window", "960x9000")]
     [InlineData("--msaa expects on or off, got 'maybe'", "--msaa", "maybe")]
     [InlineData("--msaa needs the window", "--headless", "--msaa", "on")]
+    [InlineData("--seed expects a whole number, got '1.5'", "--seed", "1.5")]
+    [InlineData("--seed expects a whole number, got '99999999999'", "--seed", "99999999999")]
     [InlineData("need --screenshot", "--screenshot-after-log", "tapped")]
     [InlineData("need --screenshot", "--screenshot-after-frames", "30")]
     public void Bad_options_are_refused_naming_the_problem(string expected, params string[] args)
