@@ -15,22 +15,32 @@ public class FirstFrameTest(ITestOutputHelper output)
     [SkippableFact]
     public void The_menu_starts_in_a_window_and_its_first_drawn_frame_is_its_first_complete_one()
     {
-        using var display = XvfbDisplay.Acquire(out string reason);
-        Skip.If(display == null, reason);
-        string work = Path.Combine(Path.GetTempPath(), "kerbside-window-tests", Guid.NewGuid().ToString("N"));
+        // A private display that went away under the app (another program's doing) is tried once more on a new one.
+        for (int attempt = 1; ; attempt++)
+        {
+            using var display = XvfbDisplay.Acquire(out string reason);
+            Skip.If(display == null, reason);
+            string work = Path.Combine(Path.GetTempPath(), "kerbside-window-tests", Guid.NewGuid().ToString("N"));
 
-        using var app = new AppProcess(typeof(AppLauncher).Assembly.Location, ["--exit-after-first-frame", "--data", Path.Combine(work, "data")], display!.Name);
-        int? exitCode = app.WaitForExit(AppLimit);
-        output.WriteLine(app.Transcript);
+            using var app = new AppProcess(typeof(AppLauncher).Assembly.Location, ["--exit-after-first-frame", "--data", Path.Combine(work, "data")], display!.Name);
+            int? exitCode = app.WaitForExit(AppLimit);
+            output.WriteLine(app.Transcript);
+            if (attempt == 1 && exitCode != 0 && DisplayTrouble.Vanished(display, app))
+            {
+                output.WriteLine($"the display {display.Name} went away before the app's window opened; once more on a new one");
+                continue;
+            }
 
-        Assert.True(exitCode != null, "the app was still running after 60 s and was killed");
-        Assert.Equal(0, exitCode);
+            Assert.True(exitCode != null, "the app was still running after 60 s and was killed");
+            Assert.Equal(0, exitCode);
 
-        // The frame that built the menu is not drawn: its texts and pictures are set by the next frame, the one shown.
-        Assert.Contains(app.Lines, l => l.Contains("first complete frame (frame 2)", StringComparison.Ordinal) && l.EndsWith("frames drawn: 1", StringComparison.Ordinal));
+            // The frame that built the menu is not drawn: its texts and pictures are set by the next frame, the one shown.
+            Assert.Contains(app.Lines, l => l.Contains("first complete frame (frame 2)", StringComparison.Ordinal) && l.EndsWith("frames drawn: 1", StringComparison.Ordinal));
 
-        // The bundled font was rendered and uploaded (not the built-in fallback), and nothing threw on the way.
-        Assert.DoesNotContain(app.Lines, l => l.Contains("texts use the built-in font", StringComparison.Ordinal));
-        Assert.DoesNotContain(app.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+            // The bundled font was rendered and uploaded (not the built-in fallback), and nothing threw on the way.
+            Assert.DoesNotContain(app.Lines, l => l.Contains("texts use the built-in font", StringComparison.Ordinal));
+            Assert.DoesNotContain(app.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+            return;
+        }
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kerbside.Launch;
-using Kerbside.Sample;
 using Xunit.Abstractions;
 
 namespace Kerbside.WindowTests;
@@ -23,13 +22,28 @@ public class WindowSmokeTest(ITestOutputHelper output)
     {
         string? xdotool = Tools.Find("xdotool");
         Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
-        using var display = XvfbDisplay.Acquire(out string reason);
-        Skip.If(display == null, reason);
 
+        // A private display that went away under the app (another program's doing) is tried once more on a new one.
+        for (int attempt = 1; ; attempt++)
+        {
+            using var display = XvfbDisplay.Acquire(out string reason);
+            Skip.If(display == null, reason);
+            if (RunOnce(xdotool!, display!, lastAttempt: attempt == 2))
+            {
+                return;
+            }
+
+            output.WriteLine($"the display {display!.Name} went away before the app's window opened; once more on a new one");
+        }
+    }
+
+    /// <summary>One run on <paramref name="display"/>; false (on the first attempt only) when the display went away before the window opened.</summary>
+    private bool RunOnce(string xdotool, XvfbDisplay display, bool lastAttempt)
+    {
         string work = Path.Combine(Path.GetTempPath(), "kerbside-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         string screenshot = Path.Combine(work, "sample.png");
-        string firstTap = TapCounter.TapLinePrefix + "1";
+        const string firstTap = "Sample button tapped 1";
         var clock = Stopwatch.StartNew();
 
         // Step 1: start the app; it exits by itself a few frames after the first tap, with the screenshot saved,
@@ -37,17 +51,22 @@ public class WindowSmokeTest(ITestOutputHelper output)
         using var app = new AppProcess(
             typeof(AppLauncher).Assembly.Location,
             ["--scene", "Sample", "--screenshot", screenshot, "--screenshot-after-log", firstTap, "--seconds", "45", "--data", Path.Combine(work, "data")],
-            display!.Name);
+            display.Name);
         try
         {
             // Step 2: the scene's first frame says where the button is.
-            string? position = app.WaitForLine(TapCounter.PositionLinePrefix, StepLimit);
+            string? position = app.WaitForLine("Sample button at ", StepLimit);
+            if (position == null && !lastAttempt && DisplayTrouble.Vanished(display, app))
+            {
+                return false;
+            }
+
             Assert.True(position != null, $"the app never reported its button:\n{app.Transcript}");
             var (x, y) = ParsePosition(position!);
 
             // Step 3: find the app's window and click the button until the tap is logged.
-            string window = FindWindow(xdotool!, display.Name, app.Id);
-            int clicks = ClickUntilTapped(xdotool!, display.Name, window, (x, y), app, firstTap, clock);
+            string window = FindWindow(xdotool, display.Name, app.Id);
+            int clicks = ClickUntilTapped(xdotool, display.Name, window, (x, y), app, firstTap, clock);
             output.WriteLine($"clicks sent: {clicks}");
 
             // Step 4: the tap is logged, the screenshot is saved and the app closes its window and exits.
@@ -55,7 +74,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
             output.WriteLine($"window test took {clock.Elapsed.TotalSeconds:0.0} s");
             Assert.True(exitCode != null, "the app was still running after 60 s and was killed");
             Assert.True(app.Lines.Any(l => l.EndsWith(firstTap, StringComparison.Ordinal)), "the click never reached the button");
-            Assert.DoesNotContain(app.Lines, l => l.EndsWith(TapCounter.TapLinePrefix + "2", StringComparison.Ordinal));
+            Assert.DoesNotContain(app.Lines, l => l.EndsWith("Sample button tapped 2", StringComparison.Ordinal));
             Assert.Equal(0, exitCode);
             Assert.Contains(app.Lines, l => l.Contains("window closed after", StringComparison.Ordinal));
             Assert.Contains(firstTap, File.ReadAllText(Path.Combine(work, "data", "kerbside.log")));
@@ -67,6 +86,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
             Assert.Equal((540, 960), (picture.Width, picture.Height));
             Assert.True(picture.DistinctColors > 64, $"only {picture.DistinctColors} colours: the picture looks blank");
             Assert.True(picture.BrightnessDeviation > 10, $"brightness barely varies ({picture.BrightnessDeviation:0.0}): the picture looks blank");
+            return true;
         }
         finally
         {
@@ -106,7 +126,8 @@ public class WindowSmokeTest(ITestOutputHelper output)
 
     private static (int X, int Y) ParsePosition(string line)
     {
-        string[] parts = line[(line.IndexOf(TapCounter.PositionLinePrefix, StringComparison.Ordinal) + TapCounter.PositionLinePrefix.Length)..].Split(',');
+        const string prefix = "Sample button at ";
+        string[] parts = line[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split(',');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 

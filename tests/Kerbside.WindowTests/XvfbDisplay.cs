@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Kerbside.WindowTests;
 
 /// <summary>
-/// An X display for the test: the session's own when DISPLAY is set, else a private Xvfb on the first free
-/// display number from :90 to :99, stopped again on dispose.
+/// An X display for a test: the session's own when DISPLAY is set, else a private Xvfb, stopped again on dispose.
+/// A private server picks its own free display number (-displayfd), so it cannot collide with another Xvfb started
+/// at the same time by another test run or program.
 /// </summary>
 internal sealed class XvfbDisplay : IDisposable
 {
@@ -22,7 +24,10 @@ internal sealed class XvfbDisplay : IDisposable
     /// <summary>The DISPLAY value, e.g. ":93".</summary>
     public string Name { get; }
 
-    /// <summary>A display, or null with the reason none could be had.</summary>
+    /// <summary>False once a private server has ended (the session's display is taken to stay).</summary>
+    public bool IsUp => _server == null || !_server.HasExited;
+
+    /// <summary>A display, or null with the reason none could be had. A private server is started with -noreset.</summary>
     public static XvfbDisplay? Acquire(out string reason)
     {
         reason = "";
@@ -32,6 +37,13 @@ internal sealed class XvfbDisplay : IDisposable
             return new XvfbDisplay(existing, null);
         }
 
+        return StartPrivate(out reason, "-noreset");
+    }
+
+    /// <summary>A private Xvfb, whatever DISPLAY says, with <paramref name="serverOptions"/> added; null with the reason when it cannot start.</summary>
+    public static XvfbDisplay? StartPrivate(out string reason, params string[] serverOptions)
+    {
+        reason = "";
         string? xvfb = Tools.Find("Xvfb");
         if (xvfb == null)
         {
@@ -39,63 +51,53 @@ internal sealed class XvfbDisplay : IDisposable
             return null;
         }
 
-        for (int number = 90; number <= 99; number++)
+        // With -displayfd and no display number the server takes the first free one and writes it to standard
+        // output once it takes connections.
+        var start = new ProcessStartInfo(xvfb)
         {
-            if (IsTaken(number))
-            {
-                continue;
-            }
-
-            // With -displayfd the server writes its display number to standard output once it takes connections.
-            var server = Process.Start(new ProcessStartInfo(xvfb)
-            {
-                ArgumentList = { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-displayfd", "1" },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            })!;
-            var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            server.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data?.Trim() == number.ToString(System.Globalization.CultureInfo.InvariantCulture))
-                {
-                    ready.TrySetResult();
-                }
-            };
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginOutputReadLine();
-            server.BeginErrorReadLine();
-
-            var deadline = DateTime.UtcNow + StartTimeout;
-            while (!ready.Task.IsCompleted && !server.HasExited && DateTime.UtcNow < deadline)
-            {
-                ready.Task.Wait(50);
-            }
-
-            if (ready.Task.IsCompleted && !server.HasExited)
-            {
-                return new XvfbDisplay($":{number}", server);
-            }
-
-            Stop(server);
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string option in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. serverOptions])
+        {
+            start.ArgumentList.Add(option);
         }
 
-        reason = "Xvfb could not start on any display from :90 to :99";
+        var server = Process.Start(start)!;
+        var number = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        server.OutputDataReceived += (_, e) =>
+        {
+            if (int.TryParse(e.Data?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            {
+                number.TrySetResult(n);
+            }
+        };
+        server.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                errors.Enqueue(e.Data);
+            }
+        };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+
+        var deadline = DateTime.UtcNow + StartTimeout;
+        while (!number.Task.IsCompleted && !server.HasExited && DateTime.UtcNow < deadline)
+        {
+            number.Task.Wait(50);
+        }
+
+        if (number.Task.IsCompleted && !server.HasExited)
+        {
+            return new XvfbDisplay($":{number.Task.Result.ToString(CultureInfo.InvariantCulture)}", server);
+        }
+
+        Stop(server);
+        reason = $"Xvfb did not start: {string.Join(" | ", errors.TakeLast(3))}";
         return null;
-    }
-
-    /// <summary>True while a live server holds the display's lock file (a lock left by a dead one does not count).</summary>
-    private static bool IsTaken(int number)
-    {
-        try
-        {
-            string owner = File.ReadAllText($"/tmp/.X{number}-lock").Trim();
-            return int.TryParse(owner, out int pid) && Directory.Exists($"/proc/{pid}");
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return false;
-        }
     }
 
     /// <summary>Asks the server to end (so it removes its lock and socket), and kills it only if it will not.</summary>

@@ -13,10 +13,15 @@ internal static partial class DisplayCheck
     /// whether GL drawing will be done by the CPU: software rendering is forced (LIBGL_ALWAYS_SOFTWARE), or the X
     /// server offers no direct rendering (neither DRI3 nor DRI2, as under Xvfb), so the GL library falls back to
     /// its software rasteriser. Both come from one connection: opening one costs tens of milliseconds.
+    /// <paramref name="connection"/> is that connection, left open (0 when there is none): the caller closes it with
+    /// <see cref="Close"/> once its window exists. Closed before, it may have been the server's only client, and an X
+    /// server that resets when its last client leaves (Xvfb without -noreset) or ends then (-terminate) would be gone
+    /// or restarting just as the graphics library connects.
     /// </summary>
-    public static string? WhyNoWindow(out bool rendersInSoftware)
+    public static string? WhyNoWindow(out bool rendersInSoftware, out nint connection)
     {
         rendersInSoftware = false;
+        connection = 0;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -30,7 +35,7 @@ internal static partial class DisplayCheck
 
         try
         {
-            nint connection = XOpenDisplay(null);
+            connection = XOpenDisplay(null);
             if (connection == 0)
             {
                 return $"no window can be opened: the X display '{display}' does not answer";
@@ -39,12 +44,20 @@ internal static partial class DisplayCheck
             string forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") ?? "";
             bool forcedSoftware = forced.Length > 0 && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase);
             rendersInSoftware = forcedSoftware || (!HasExtension(connection, "DRI3") && !HasExtension(connection, "DRI2"));
-            XCloseDisplay(connection);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"no window can be opened: the X client library is missing ({e.Message})";
+        }
+    }
+
+    /// <summary>Closes a connection <see cref="WhyNoWindow"/> left open; 0 does nothing.</summary>
+    public static void Close(nint connection)
+    {
+        if (connection != 0)
+        {
+            _ = XCloseDisplay(connection);
         }
     }
 

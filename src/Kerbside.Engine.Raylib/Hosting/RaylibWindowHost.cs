@@ -40,6 +40,8 @@ public sealed class RaylibWindowHost : IDisposable
         // audio device opens and the UI font's glyphs are rendered on other threads meanwhile. The engine host
         // (store, log, physics) is made right after, on this thread, which is the one its log reports on.
         var size = options.ScreenSize ?? ProfileScreenSize(options.DeviceProfile);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install();
         var audioOpening = Task.Run(_audio.OpenDevice);
         try
         {
@@ -178,28 +180,35 @@ public sealed class RaylibWindowHost : IDisposable
 
     private void OpenWindow(int width, int height, string title, bool? multisampling)
     {
-        if (DisplayCheck.WhyNoWindow(out bool rendersInSoftware) is string reason)
+        if (DisplayCheck.WhyNoWindow(out bool rendersInSoftware, out nint checkConnection) is string reason)
         {
             throw new InvalidOperationException(reason);
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
-
-        // 4x multisampling smooths the meshes' edges on a graphics card for next to nothing; on a software
-        // rasteriser it is four times the fill work of every frame, so it is asked for only where drawing is not
-        // done by the CPU.
-        Multisampling = multisampling ?? !rendersInSoftware;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (Multisampling)
+        try
         {
-            flags |= ConfigFlags.Msaa4xHint;
+            // 4x multisampling smooths the meshes' edges on a graphics card for next to nothing; on a software
+            // rasteriser it is four times the fill work of every frame, so it is asked for only where drawing is not
+            // done by the CPU.
+            Multisampling = multisampling ?? !rendersInSoftware;
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            if (Multisampling)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+
+            SetConfigFlags(flags);
+            NativeLog.OpeningWindow(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+            InitWindow(width, height, title);
+            NativeLog.OpeningWindow(null);
+            if (!IsWindowReady())
+            {
+                throw new InvalidOperationException("no window could be opened (see the graphics warnings above)");
+            }
         }
-
-        SetConfigFlags(flags);
-        InitWindow(width, height, title);
-        if (!IsWindowReady())
+        finally
         {
-            throw new InvalidOperationException("no window could be opened (see the graphics warnings above)");
+            DisplayCheck.Close(checkConnection);
         }
 
         // Escape is a game key (the phone's back button), not a way to close the window.
