@@ -75,36 +75,69 @@ public static class AppLauncher
 
     private static int RunHeadless(LaunchOptions options, HostOptions hostOptions)
     {
+        if (!TryLoadScript(options, out var steps))
+        {
+            return ScriptFailed;
+        }
+
         using var host = new HeadlessHost(hostOptions);
         LoadFirstScene(host, options);
+        var script = steps == null
+            ? null
+            : new ScriptRunner(host, host.Script, steps, path =>
+            {
+                host.Log.Warning($"no window in a headless run: screenshot {path} not taken");
+                return null;
+            });
 
-        // Whichever limit comes first; with neither, a few seconds.
+        // In step with the wall clock unless asked otherwise: a run of S game seconds then gives the servers S real
+        // seconds to answer, as the window would.
+        var pacer = options.Unpaced ? null : new RealTimePacer(TimeSpan.FromSeconds(host.FrameTime));
+
+        // Whichever limit comes first; with neither, a script's end or else a few seconds.
         long maxFrames = options.Frames ?? long.MaxValue;
-        double seconds = options.Seconds ?? (options.Frames == null ? LaunchOptions.DefaultHeadlessSeconds : double.PositiveInfinity);
+        double seconds = options.Seconds ?? (options.Frames == null && script == null ? LaunchOptions.DefaultHeadlessSeconds : double.PositiveInfinity);
         while (host.Clock.FrameCount < maxFrames && host.Clock.Time < seconds - 1e-6)
         {
+            pacer?.WaitForFrame();
             host.Step();
+            if (script != null && script.AfterFrame())
+            {
+                break;
+            }
         }
 
         host.Quit(QuitGrace);
         host.Log.Notice($"headless run finished after {host.Clock.FrameCount} frames ({host.Clock.Time:0.###} s)");
-        return 0;
+        return script?.Error != null ? ScriptFailed : 0;
+    }
+
+    /// <summary>Reads the input script the options name, if any; false (with the reason printed) when it cannot be read.</summary>
+    private static bool TryLoadScript(LaunchOptions options, out IReadOnlyList<ScriptStep>? steps)
+    {
+        steps = null;
+        if (options.ScriptPath is not string scriptPath)
+        {
+            return true;
+        }
+
+        try
+        {
+            steps = InputScript.Load(scriptPath);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Kerbside: --script: {e.Message}");
+            return false;
+        }
     }
 
     private static int RunWindow(LaunchOptions options, HostOptions hostOptions)
     {
-        IReadOnlyList<ScriptStep>? steps = null;
-        if (options.ScriptPath is string scriptPath)
+        if (!TryLoadScript(options, out var steps))
         {
-            try
-            {
-                steps = InputScript.Load(scriptPath);
-            }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Kerbside: --script: {e.Message}");
-                return ScriptFailed;
-            }
+            return ScriptFailed;
         }
 
         var scripted = steps == null ? null : new ScriptedInput();

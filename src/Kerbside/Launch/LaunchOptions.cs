@@ -23,7 +23,9 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Usage: Kerbside [options]
-          --headless                  run without a window (fixed 1/60 s frames, no drawing)
+          --headless                  run without a window (fixed 1/60 s frames, no drawing), paced
+                                      to real time so web replies arrive as they would in the window
+          --unpaced                   headless: run the frames as fast as possible instead
           --seconds S                 stop after S seconds of game time (headless default: 3)
           --frames N                  stop after N frames
           --screenshot PATH           window: save a PNG of the window, then exit
@@ -43,15 +45,19 @@ public sealed record LaunchOptions
                                       and one line per service (the log file always has them all)
           --seed N                    seed of the run's random numbers, to repeat a run (default: a new
                                       one from the system each run, logged as "random seed N")
-          --script FILE               window: play the input steps in FILE instead of the mouse,
-                                      then exit (steps: wait, wait-log, wait-object, press, move,
-                                      release, tap, drag, tap-object, solution, solution-hold,
-                                      pref, screenshot, quit; see docs/screenshots/README.md)
+          --script FILE               play the input steps in FILE instead of the mouse, then exit
+                                      (steps: wait, wait-log, wait-object, press, move, release, tap,
+                                      drag, tap-object, solution, solution-hold, pref, screenshot,
+                                      quit; see docs/screenshots/README.md); headless too, where a
+                                      screenshot step is passed over with a warning
           --render-skins DIR          window: render the shop's skin pictures into DIR, then exit
           --help                      show this text
         """;
 
     public bool Headless { get; init; }
+
+    /// <summary>Headless frames run as fast as possible instead of in step with the wall clock.</summary>
+    public bool Unpaced { get; init; }
 
     public float? Seconds { get; init; }
 
@@ -116,6 +122,7 @@ public sealed record LaunchOptions
             options = name switch
             {
                 "--headless" => options with { Headless = true },
+                "--unpaced" => options with { Unpaced = true },
                 "--seconds" => options with { Seconds = ParsePositive(name, Value(), t => float.Parse(t, NumberStyles.Float, CultureInfo.InvariantCulture)) },
                 "--frames" => options with { Frames = ParsePositive(name, Value(), t => long.Parse(t, NumberStyles.Integer, CultureInfo.InvariantCulture)) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
@@ -152,9 +159,9 @@ public sealed record LaunchOptions
             throw new FormatException("--exit-after-first-frame needs the window (drop --headless)");
         }
 
-        if (options.Headless && options.ScriptPath != null)
+        if (options.Unpaced && !options.Headless)
         {
-            throw new FormatException("--script needs the window (drop --headless)");
+            throw new FormatException("--unpaced needs --headless (the window runs at the display's pace)");
         }
 
         if (options.Headless && options.Multisampling != null)

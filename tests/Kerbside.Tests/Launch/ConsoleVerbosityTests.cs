@@ -28,7 +28,7 @@ public sealed class ConsoleVerbosityTests : IDisposable
 
         Assert.Contains(console, l => l.EndsWith($"[Info] Kerbside 1.0.0 started; data folder {_data}", StringComparison.Ordinal));
         Assert.Contains(console, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"\[Info\] embedded servers listening at http://127\.0\.0\.1:\d+$"));
-        Assert.Contains(console, l => l.EndsWith("[Info] Push: client started for app kerbside-push-app", StringComparison.Ordinal));
+        Assert.Contains(console, l => l.EndsWith("[Info] Push: client started for app f3c78789-a5c6-4f53-96a7-245c7b1d9a67", StringComparison.Ordinal));
         Assert.Contains(console, l => l.EndsWith("[Info] headless run finished after 30 frames (0.5 s)", StringComparison.Ordinal));
         Assert.All(console, l => Assert.Contains(l, file));
 

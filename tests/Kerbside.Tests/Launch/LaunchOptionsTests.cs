@@ -32,6 +32,12 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void A_headless_run_takes_a_script_and_may_run_unpaced() =>
+        Assert.Equal(
+            new LaunchOptions { Headless = true, Unpaced = true, ScriptPath = "level.txt" },
+            LaunchOptions.Parse(["--headless", "--unpaced", "--script", "level.txt"]));
+
+    [Fact]
     public void No_options_mean_a_window_that_runs_until_closed()
     {
         var options = LaunchOptions.Parse([]);
@@ -61,6 +67,7 @@ public class LaunchOptionsTests
     [InlineData("--window: each side must be 120 to 8192 pixels, got '960x9000'", "--window", "960x9000")]
     [InlineData("--msaa expects on or off, got 'maybe'", "--msaa", "maybe")]
     [InlineData("--msaa needs the window", "--headless", "--msaa", "on")]
+    [InlineData("--unpaced needs --headless", "--unpaced")]
     [InlineData("--seed expects a whole number, got '1.5'", "--seed", "1.5")]
     [InlineData("--seed expects a whole number, got '99999999999'", "--seed", "99999999999")]
     [InlineData("need --screenshot", "--screenshot-after-log", "tapped")]
