@@ -34,7 +34,7 @@ public sealed class GameSceneTests
         Assert.All(manager.Levels, t => Assert.True(t.IsTemplate));
         Assert.Equal("Level 1", manager.LevelText!.Text);
         Assert.Equal("3", manager.CoinsText!.Text);
-        Assert.Equal(PanelsBuilder.RatingPanelName, manager.ReteUI!.Name);
+        Assert.Equal("ReteUI", manager.ReteUI!.Name);
         Assert.False(manager.ReteUI.ActiveSelf);
 
         // The placed level handed its car count to the drawer, whose brushes wait hidden, one per colour.
@@ -78,10 +78,10 @@ public sealed class GameSceneTests
         switch (button)
         {
             case "RetryButton":
-                Assert.Equal((loads + 1, GameScenes.Game), (host.Scenes.LoadCount, host.Scenes.ActiveScene));
+                Assert.Equal((loads + 1, "Game"), (host.Scenes.LoadCount, host.Scenes.ActiveScene));
                 break;
             case "MenuButton":
-                Assert.Equal((loads + 1, GameManager.MenuScene), (host.Scenes.LoadCount, host.Scenes.ActiveScene));
+                Assert.Equal((loads + 1, "Menu"), (host.Scenes.LoadCount, host.Scenes.ActiveScene));
                 break;
             default:
                 // No rewarded video without the advertising client: the skip is noted and nothing else happens.
@@ -106,7 +106,7 @@ public sealed class GameSceneTests
         host.Script.Press(new Vector2(roof.X, roof.Y));
         host.Step();
         Assert.True(PathCreator.instance!.candraw);
-        Assert.Equal(ColorKeys.Red, PathCreator.instance.getName);
+        Assert.Equal("RED", PathCreator.instance.getName);
         Assert.True(host.World.Find("REDPAINT")!.ActiveSelf);
 
         // The finger goes on along the stored stroke and lifts: the car drives.
@@ -147,7 +147,7 @@ public sealed class GameSceneTests
         var car = host.World.Find(color + "CAR")!;
         var model = Assert.Single(car.GetComponentsInChildren<CarModel>());
         Assert.Equal(expected, model.Kind);
-        Assert.Equal(CarModel.BodyName, model.Transform.Parent!.SceneObject.Name);
+        Assert.Equal("Body", model.Transform.Parent!.SceneObject.Name);
     }
 
     private static Vector2 Centre(Kerbside.Engine.Hosting.HeadlessHost host, string name) =>

@@ -50,8 +50,8 @@ public sealed class CacheUtilTests : IDisposable
 
         Assert.Equal(7, CacheUtil.GetLevel());
         Assert.Equal(7, StorePref.CurrentLevel);
-        Assert.Equal("7", host.Prefs.GetString(StorePref.CURRENT_LEVEL));
-        Assert.False(host.Prefs.HasKey(CacheUtil.LevelKey));
+        Assert.Equal("7", host.Prefs.GetString("CURRENT_LEVEL"));
+        Assert.False(host.Prefs.HasKey("Level"));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class CacheUtilTests : IDisposable
         CacheUtil.SetShowRate(true);
         CacheUtil.SetCarYellow(2);
         CacheUtil.SetGreen2(true);
-        host.Prefs.SetInt(CacheUtil.LevelKey, 3);
+        host.Prefs.SetInt("Level", 3);
         CacheUtil.SetLevel(4);
 
         Assert.Equal(40, host.Prefs.GetInt("Coins"));
@@ -73,7 +73,7 @@ public sealed class CacheUtilTests : IDisposable
         CacheUtil.DeleteSkinCar();
 
         Assert.Equal(0, CacheUtil.GetCoins());
-        Assert.False(host.Prefs.HasKey(CacheUtil.LevelKey));
+        Assert.False(host.Prefs.HasKey("Level"));
         Assert.Equal(0, CacheUtil.GetCarYellow());
         Assert.Equal(4, CacheUtil.GetLevel());
         Assert.True(CacheUtil.IsShowRate());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Analytics;
+using Kerbside.Engine.Logging;
 using Kerbside.Engine.Physics;
 using Kerbside.Game;
 using Kerbside.Tests.Analytics;
@@ -16,15 +17,17 @@ public sealed class CarDrivingTests
         using var rig = GameRig.Create(new Action<LevelBuilder>[] { OneCar, OneCar }).Start();
 
         DrawRedToPark(rig);
-        rig.RunUntil(() => rig.Host.Log.Contains("LEVEL COMPleted"), 10f, "the place accepts the car");
+        rig.RunUntil(() => rig.Host.Log.Has(LogKind.Info, "LEVEL COMPleted"), 10f, "the place accepts the car");
         Assert.Equal(1, rig.Drawer.CarParked);
         Assert.False(rig.Manager.isGameEnd);
-        rig.RunUntil(() => rig.Host.Log.Contains("CarStopped True"), 3f, "the end-of-path check");
+        rig.RunUntil(() => rig.Host.Log.Has(LogKind.Info, "CarStopped True"), 3f, "the end-of-path check");
 
         rig.RunUntil(() => GameManager.instance?.Level == 1 && rig.Host.Scenes.LoadCount == 2, 6f, "the reload");
         Assert.Equal(1, CacheUtilLevel(rig));
         Assert.False(GameManager.isShowPopup);
-        Assert.Contains(rig.Host.Log.Lines, l => l.Text == "ADS WIN");
+        rig.Host.Log.AssertLogged(LogKind.Error, "ADS WIN");
+        rig.Host.Log.AssertLogged(LogKind.Info, "Reached End");
+        rig.Host.Log.AssertLogged(LogKind.Info, "CheckCarParked");
     }
 
     [Fact]
@@ -41,11 +44,14 @@ public sealed class CarDrivingTests
         double failed = rig.RunUntil(() => rig.Manager.isGameEnd, 4f, "the place's check");
 
         Assert.InRange(failed - entered, 1.9, 2.2);
-        Assert.Contains("Mau ve:YELLOW va Xe Mau: RED", rig.Host.Log.Lines.Select(l => l.Text));
+        var lines = rig.Host.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal(lines.IndexOf("Game Over") + 1, lines.IndexOf("Mau ve:YELLOW va Xe Mau: RED"));
+        rig.Host.Log.AssertLogged(LogKind.Error, "Game Over");
+        rig.Host.Log.AssertLogged(LogKind.Error, "Mau ve:YELLOW va Xe Mau: RED");
         Assert.Equal(0, rig.Drawer.CarParked);
 
         // Its path ended inside a zone, yet the level has failed already.
-        rig.RunUntil(() => rig.Host.Log.Contains("CarStopped True"), 3f, "the end-of-path check");
+        rig.RunUntil(() => rig.Host.Log.Has(LogKind.Info, "CarStopped True"), 3f, "the end-of-path check");
     }
 
     [Theory]
@@ -67,14 +73,14 @@ public sealed class CarDrivingTests
         var car = rig.Car("RED");
 
         rig.StrokeLine(RedStart, new Vector3(0f, 0f, 4f));
-        double ended = rig.RunUntil(() => rig.Host.Log.Contains("Reached End"), 10f, "the end of the path");
+        double ended = rig.RunUntil(() => rig.Host.Log.Has(LogKind.Info, "Reached End"), 10f, "the end of the path");
         double failed = rig.RunUntil(() => rig.Manager.isGameEnd, 3f, "the end-of-path check");
 
         Assert.InRange(failed - ended, 1.45, 1.55);
         Assert.Equal(crossesAShortZone, car.elapsed > 0f);
         Assert.True(car.elapsed <= car.necessaryTime);
         Assert.False(car.inside);
-        Assert.Contains("CarStopped False", rig.Host.Log.Lines.Select(l => l.Text));
+        rig.Host.Log.AssertLogged(LogKind.Info, "CarStopped False");
     }
 
     [Fact]
@@ -154,5 +160,5 @@ public sealed class CarDrivingTests
         Assert.True(worn.SceneObject.ActiveSelf);
     }
 
-    private static int CacheUtilLevel(GameRig rig) => int.Parse(rig.Host.Prefs.GetString(Kerbside.Ads.StorePref.CURRENT_LEVEL, "0"), System.Globalization.CultureInfo.InvariantCulture);
+    private static int CacheUtilLevel(GameRig rig) => int.Parse(rig.Host.Prefs.GetString("CURRENT_LEVEL", "0"), System.Globalization.CultureInfo.InvariantCulture);
 }

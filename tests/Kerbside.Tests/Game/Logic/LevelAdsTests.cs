@@ -1,4 +1,5 @@
 using Kerbside.Ads;
+using Kerbside.Engine.Logging;
 using Kerbside.Game;
 using Kerbside.Tests.Ads;
 using static Kerbside.Tests.Game.Logic.LevelLayouts;
@@ -59,7 +60,7 @@ public sealed class LevelAdsTests
         rig.RunUntil(() => rig.Host.Scenes.LoadCount == 2, 5f, "the reload after the skip");
         Assert.Equal(0, network.IntersShown);
         Assert.Equal(1, CacheUtil.GetLevel());
-        Assert.Contains(rig.Host.Log.Lines, l => l.Text == "Google: ======== Reward Ads Close callback: True=============");
+        rig.Host.Log.AssertLogged(LogKind.Error, "Google: ======== Reward Ads Close callback: True=============");
 
         // Level 1: won by parking, which offers the interstitial again.
         rig.Host.Step(2);
@@ -70,7 +71,7 @@ public sealed class LevelAdsTests
         Assert.Equal(2, rig.Host.Scenes.LoadCount);
 
         network.CloseInter();
-        Assert.Contains(rig.Host.Log.Lines, l => l.Text == "Google: ========   Close callback --retry True=============");
+        rig.Host.Log.AssertLogged(LogKind.Error, "Google: ========   Close callback --retry True=============");
         rig.RunUntil(() => rig.Host.Scenes.LoadCount == 3, 1.2f, "the reload after the interstitial");
         Assert.Equal(2, CacheUtil.GetLevel());
     }
@@ -102,9 +103,11 @@ public sealed class LevelAdsTests
         Assert.Equal(1, rig.Host.Scenes.LoadCount);
 
         network.CloseInter();
-        Assert.Contains(rig.Host.Log.Lines, l => l.Text == "Google: ========   Close callback =============");
+        rig.Host.Log.AssertLogged(LogKind.Error, "Google: ========   Close callback =============");
         rig.RunUntil(() => rig.Host.Scenes.LoadCount == 2, 1.2f, "the reload");
         Assert.Equal(0, CacheUtil.GetLevel());
+        rig.Host.Log.AssertLogged(LogKind.Error, "Google:  RetryEnum......");
+        rig.Host.Log.AssertLogged(LogKind.Error, "Google:  Reload game scene");
     }
 
     [Fact]

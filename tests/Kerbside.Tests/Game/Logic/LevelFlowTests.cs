@@ -150,14 +150,14 @@ public sealed class LevelFlowTests
 
         rig.Manager.RetryLevel();
         rig.RunUntil(() => rig.Host.Scenes.LoadCount == 2, 1.2f, "the retry reload");
-        Assert.Equal(GameManager.GameScene, rig.Host.Scenes.ActiveScene);
+        Assert.Equal("Game", rig.Host.Scenes.ActiveScene);
 
         GameManager.isShowPopup = true;
         rig.Host.Step(2);
         rig.Manager.LoadMenu();
         Assert.False(GameManager.isShowPopup);
         rig.Host.Step();
-        Assert.Equal(GameManager.MenuScene, rig.Host.Scenes.ActiveScene);
+        Assert.Equal("Menu", rig.Host.Scenes.ActiveScene);
         Assert.Null(GameManager.instance);
     }
 

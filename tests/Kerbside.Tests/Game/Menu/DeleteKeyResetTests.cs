@@ -50,7 +50,7 @@ public sealed class DeleteKeyResetTests
         Assert.Equal("LEVEL : 1", menu.Controller.LevelText!.Text);
         Assert.Equal("0", menu.Controller.coinIndex!.Text);
         Assert.False(menu.Controller.DeletePrompt!.ActiveSelf);
-        Assert.Equal("5", menu.Host.Prefs.GetString(StorePref.LEVEL_ADS, ""));
+        Assert.Equal("5", menu.Host.Prefs.GetString("LEVEL_ADS", ""));
     }
 
     [Fact]

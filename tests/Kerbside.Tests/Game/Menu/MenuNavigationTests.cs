@@ -20,7 +20,7 @@ public sealed class MenuNavigationTests
         // The play button lies under the open shop: the tap lands on the shop.
         menu.Tap(menu.World.Find("Play")!);
         Assert.False(menu.Host.Scenes.IsLoadPending);
-        Assert.Equal(MenuScene.Name, menu.Host.Scenes.ActiveScene);
+        Assert.Equal("Menu", menu.Host.Scenes.ActiveScene);
 
         menu.Tap("Close");
         Assert.False(menu.Controller.Shop.ActiveSelf);
@@ -34,7 +34,7 @@ public sealed class MenuNavigationTests
 
         menu.Tap("Play");
         menu.Host.Step(2);
-        Assert.Equal(GameScenes.Game, menu.Host.Scenes.ActiveScene);
+        Assert.Equal("Game", menu.Host.Scenes.ActiveScene);
         var game = Assert.Single(menu.World.FindObjectsOfType<GameManager>());
 
         // Three coins picked up on the way, then the level is won: the win routine saves coins and level.
@@ -45,7 +45,7 @@ public sealed class MenuNavigationTests
         game.LoadMenu();
         menu.Host.Step(3);
 
-        Assert.Equal(MenuScene.Name, menu.Host.Scenes.ActiveScene);
+        Assert.Equal("Menu", menu.Host.Scenes.ActiveScene);
         Assert.Equal("LEVEL : 2", menu.Controller.LevelText!.Text);
         Assert.Equal("10", menu.Controller.coinIndex!.Text);
     }

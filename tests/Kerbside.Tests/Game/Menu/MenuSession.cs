@@ -23,7 +23,7 @@ public sealed class MenuSession : IDisposable
     public MenuController Controller => Assert.Single(World.FindObjectsOfType<MenuController>());
 
     /// <summary>The shop's information line.</summary>
-    public string InfoText => Named<UiText>(UIShop.InfoTextName).Text;
+    public string InfoText => Named<UiText>("Text_Info").Text;
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));
 

@@ -22,8 +22,8 @@ public sealed class MenuStartupTests
 
         Assert.Equal("LEVEL : 1", menu.Controller.LevelText!.Text);
         Assert.Equal("0", menu.Controller.coinIndex!.Text);
-        Assert.Equal("5", menu.Host.Prefs.GetString(StorePref.LEVEL_ADS, ""));
-        Assert.Equal("20", menu.Host.Prefs.GetString(StorePref.TIME_ADS, ""));
+        Assert.Equal("5", menu.Host.Prefs.GetString("LEVEL_ADS", ""));
+        Assert.Equal("20", menu.Host.Prefs.GetString("TIME_ADS", ""));
         Assert.True(menu.Host.Device.KeepScreenAwake);
         Assert.False(menu.Controller.Shop!.ActiveSelf);
     }
@@ -53,7 +53,7 @@ public sealed class MenuStartupTests
         // Without a configuration address the client is ready at once and calls back inside the first step.
         var lines = menu.Host.Log.Lines.Select(l => l.Text).ToList();
         int ready = lines.FindIndex(t => t.Contains("AdsManager  AdsSDK Inited", StringComparison.Ordinal));
-        int callback = lines.IndexOf("Google: " + MenuController.AdsReadyLine);
+        int callback = lines.IndexOf("Google: ========InitSDK Callback done=============");
         int analytics = lines.FindIndex(t => t.StartsWith("No tracking code set", StringComparison.Ordinal));
         Assert.True(ready >= 0, "the advertising client did not start");
         Assert.True(callback > ready, "the menu's callback came before the start-up ended");
@@ -80,11 +80,11 @@ public sealed class MenuStartupTests
             ["installReportBase"] = server.BaseUrl,
         });
 
-        Assert.True(menu.Host.RunUntilReal(() => menu.Host.Log.Contains("Google: " + MenuController.AdsReadyLine), WebWait), "no start-up callback");
+        Assert.True(menu.Host.RunUntilReal(() => menu.Host.Log.Contains("Google: ========InitSDK Callback done============="), WebWait), "no start-up callback");
         menu.Host.Step(3);
 
         var lines = menu.Host.Log.Lines.Select(l => l.Text).ToList();
-        int callback = lines.FindIndex(t => t.EndsWith(MenuController.AdsReadyLine, StringComparison.Ordinal));
+        int callback = lines.FindIndex(t => t == "Google: ========InitSDK Callback done=============");
         int report = lines.FindIndex(t => t.Contains("Facebook SDK init: ", StringComparison.Ordinal));
         if (reported == null)
         {
@@ -135,7 +135,7 @@ public sealed class MenuStartupTests
         });
 
         bool seen = menu.Host.RunUntilReal(
-            () => collector.Received.Any(h => h["t"] == "screenview" && h["cd"] == MenuController.ScreenName),
+            () => collector.Received.Any(h => h["t"] == "screenview" && h["cd"] == "Menu"),
             WebWait);
         Assert.True(seen, "no screen view 'Menu' arrived");
         Assert.All(collector.Received, h => Assert.Equal("UA-4242-1", h["tid"]));
@@ -186,8 +186,9 @@ public sealed class MenuStartupTests
         menu.Host.Scenes.Load(MenuScene.Name);
         menu.Host.Step(3);
 
-        Assert.Single(menu.Host.Log.Lines, l => l.Text.EndsWith(MenuController.AdsReadyLine, StringComparison.Ordinal));
+        var ready = Assert.Single(menu.Host.Log.Lines, l => l.Text == "Google: ========InitSDK Callback done=============");
+        Assert.Equal(LogKind.Error, ready.Kind);
         Assert.Contains(menu.Host.ClientLines(), l => l.Text.Contains("AdsSDK is Initialized", StringComparison.Ordinal));
-        Assert.Equal("5", menu.Host.Prefs.GetString(StorePref.LEVEL_ADS, ""));
+        Assert.Equal("5", menu.Host.Prefs.GetString("LEVEL_ADS", ""));
     }
 }

@@ -73,7 +73,7 @@ public sealed class RatingPanelTests : IDisposable
         TapStar(stars);
 
         AssertLit(stars);
-        Assert.Equal(RateResource.ThankYou, _prompt.textInfo!.Text);
+        Assert.Equal("Thank you for your review!", _prompt.textInfo!.Text);
         Assert.True(CacheUtil.IsShowRate());
         _host.RunSeconds(0.9f);
         Assert.True(_panel.ActiveSelf);

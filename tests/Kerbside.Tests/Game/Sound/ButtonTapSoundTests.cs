@@ -44,5 +44,5 @@ public sealed class ButtonTapSoundTests
         Assert.False(ButtonTapSound.Attach(host));
     }
 
-    private static int TapCount(HeadlessHost host) => host.RecordedAudio.Played.Count(p => p.Clip == GameSounds.Tap);
+    private static int TapCount(HeadlessHost host) => host.RecordedAudio.Played.Count(p => p.Clip == "sounds/tap");
 }

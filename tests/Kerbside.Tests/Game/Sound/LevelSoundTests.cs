@@ -14,7 +14,7 @@ namespace Kerbside.Tests.Game.Sound;
 [Collection("SharedInstances")]
 public sealed class LevelSoundTests
 {
-    private static readonly string[] EndingSounds = [GameSounds.Win, GameSounds.Crash, GameSounds.Failure];
+    private static readonly string[] EndingSounds = ["sounds/win", "sounds/crash", "sounds/failure"];
 
     [Fact]
     public void A_won_level_scribbles_rings_for_each_coin_and_plays_the_win_once_as_the_last_car_parks()
@@ -26,8 +26,8 @@ public sealed class LevelSoundTests
 
         // Drawing: the scribble plays, nothing else does.
         timeline.Draw(ShippedLevels.All[index].Solution);
-        Assert.NotEmpty(timeline.TimesOf(GameSounds.Scribble));
-        Assert.All(timeline.Plays, p => Assert.Equal(GameSounds.Scribble, p.Clip));
+        Assert.NotEmpty(timeline.TimesOf("sounds/scribble"));
+        Assert.All(timeline.Plays, p => Assert.Equal("sounds/scribble", p.Clip));
 
         Assert.True(timeline.RunUntil(() => GameManager.instance!.GameWinUI!.ActiveSelf, 40f), "the level was not won");
         timeline.Step(30);
@@ -35,12 +35,12 @@ public sealed class LevelSoundTests
         // Each coin rings when picked up and again when its flying copy lands on the counter.
         int coins = GameManager.instance!.TotalCoins;
         Assert.True(coins > 0, "the stored solution picks up no coin");
-        Assert.Equal(2 * coins, timeline.TimesOf(GameSounds.Coin).Count);
+        Assert.Equal(2 * coins, timeline.TimesOf("sounds/coin").Count);
 
         // The jingle comes in the frame the last car parks, once; no crash or failure.
-        Assert.Equal(new[] { timeline.Moments["parked"] }, timeline.TimesOf(GameSounds.Win));
-        Assert.Empty(timeline.TimesOf(GameSounds.Crash));
-        Assert.Empty(timeline.TimesOf(GameSounds.Failure));
+        Assert.Equal(new[] { timeline.Moments["parked"] }, timeline.TimesOf("sounds/win"));
+        Assert.Empty(timeline.TimesOf("sounds/crash"));
+        Assert.Empty(timeline.TimesOf("sounds/failure"));
     }
 
     // A car driving straight into a barrier, and two cars that swap sides meeting head on: either way one crash.
@@ -57,12 +57,12 @@ public sealed class LevelSoundTests
         Assert.True(timeline.RunUntil(() => GameManager.instance!.GameOverUI!.ActiveSelf, 30f), "the level did not fail");
         timeline.Step(60);
 
-        Assert.Equal(new[] { timeline.Moments["crashed"] }, timeline.TimesOf(GameSounds.Crash));
+        Assert.Equal(new[] { timeline.Moments["crashed"] }, timeline.TimesOf("sounds/crash"));
         // The panel opens in a routine, after the per-frame listeners: its sound follows in the next frame.
-        double failure = Assert.Single(timeline.TimesOf(GameSounds.Failure));
+        double failure = Assert.Single(timeline.TimesOf("sounds/failure"));
         Assert.InRange(failure - timeline.Moments["failure panel"], 0, 1.5 * host.FrameTime);
         Assert.True(failure - timeline.Moments["crashed"] >= 0.95, "the failure sound must not cover the crash");
-        Assert.Empty(timeline.TimesOf(GameSounds.Win));
+        Assert.Empty(timeline.TimesOf("sounds/win"));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class LevelSoundTests
         Assert.True(timeline.RunUntil(() => GameManager.instance!.GameOverUI!.ActiveSelf, 30f), "the level did not fail");
         timeline.Step(60);
 
-        Assert.Equal(new[] { GameSounds.Failure }, timeline.Plays.Select(p => p.Clip).Where(EndingSounds.Contains));
+        Assert.Equal(new[] { "sounds/failure" }, timeline.Plays.Select(p => p.Clip).Where(EndingSounds.Contains));
     }
 
     private static SoundTimeline Timeline(HeadlessHost host) => new SoundTimeline(host)

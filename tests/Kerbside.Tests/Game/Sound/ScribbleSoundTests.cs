@@ -27,9 +27,9 @@ public sealed class ScribbleSoundTests
         host.Script.Drag(Line(camera, Start, new Vector3(0f, 0f, 0.5f), frames: 180));
         timeline.RunUntil(() => host.Script.Pending == 0, 10f);
 
-        var times = timeline.TimesOf(GameSounds.Scribble);
+        var times = timeline.TimesOf("sounds/scribble");
         Assert.InRange(times.Count, 9, 11);
-        Assert.All(times.Zip(times.Skip(1)), pair => Assert.True(pair.Second - pair.First >= GameSounds.ScribbleSeconds - 1e-6,
+        Assert.All(times.Zip(times.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 0.3 - 1e-6,
             $"copies {pair.First:0.000} s and {pair.Second:0.000} s overlap"));
     }
 
@@ -50,7 +50,7 @@ public sealed class ScribbleSoundTests
         timeline.Step(60);
 
         Assert.True(PathCreator.instance!.candraw, "the stroke should still be going on");
-        Assert.Single(timeline.TimesOf(GameSounds.Scribble));
+        Assert.Single(timeline.TimesOf("sounds/scribble"));
     }
 
     [Fact]
@@ -66,9 +66,9 @@ public sealed class ScribbleSoundTests
         host.Script.Drag(Line(camera, new Vector3(1.8f, 0f, -4.3f), new Vector3(1.8f, 0f, -1f), frames: 40));
         timeline.RunUntil(() => host.Script.Pending == 0, 5f);
 
-        var times = timeline.TimesOf(GameSounds.Scribble);
+        var times = timeline.TimesOf("sounds/scribble");
         Assert.True(times.Count >= 2, $"{times.Count} copies");
-        Assert.True(times[1] - times[0] >= GameSounds.ScribbleSeconds - 1e-6, $"copies at {times[0]:0.000} s and {times[1]:0.000} s overlap");
+        Assert.True(times[1] - times[0] >= 0.3 - 1e-6, $"copies at {times[0]:0.000} s and {times[1]:0.000} s overlap");
     }
 
     [Theory]
@@ -85,12 +85,12 @@ public sealed class ScribbleSoundTests
             Assert.True(GameManager.isShowPopup);
         }
 
-        int before = timeline.TimesOf(GameSounds.Scribble).Count;
+        int before = timeline.TimesOf("sounds/scribble").Count;
         var from = when == "off a start area" ? new Vector3(2.5f, 0f, 0f) : Start;
         host.Script.Drag(Line(camera, from, from + new Vector3(0f, 0f, 3f), frames: 60));
         timeline.RunUntil(() => host.Script.Pending == 0, 5f);
 
-        Assert.Equal(before, timeline.TimesOf(GameSounds.Scribble).Count);
+        Assert.Equal(before, timeline.TimesOf("sounds/scribble").Count);
     }
 
     private static HeadlessHost Level1(out Camera camera)

@@ -10,7 +10,7 @@ public sealed class SoundClipTests
 {
     public static TheoryData<string> Clips() => new()
     {
-        GameSounds.Coin, GameSounds.Crash, GameSounds.Win, GameSounds.Failure, GameSounds.Tap, GameSounds.Scribble,
+        "sounds/coin", "sounds/crash", "sounds/win", "sounds/failure", "sounds/tap", "sounds/scribble",
     };
 
     [Theory]
@@ -24,9 +24,9 @@ public sealed class SoundClipTests
         var wave = Read(bytes);
         Assert.Equal((1, 1, 22050, 16), (wave.Format, wave.Channels, wave.Rate, wave.Bits));
         Assert.InRange(wave.Seconds, 0.02, 1.0);
-        if (name == GameSounds.Scribble)
+        if (name == "sounds/scribble")
         {
-            Assert.Equal(GameSounds.ScribbleSeconds, wave.Seconds, 0.01);
+            Assert.Equal(0.3, wave.Seconds, 0.01);
         }
     }
 
