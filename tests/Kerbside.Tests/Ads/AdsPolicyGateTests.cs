@@ -14,6 +14,7 @@ public sealed class AdsPolicyGateTests
     [InlineData(0, 5, 9, true, null)]
     [InlineData(0, 0, 0, true, null)]
     [InlineData(0, -3, 0, true, null)]
+    [InlineData(0, 0, -1, true, null)] // no threshold: a damaged (negative) level does not hold ads back
     [InlineData(2, 0, 0, true, null)]
     public void Removal_and_level_gate_banners_and_interstitials(int removeAds, int levelShowAds, int currentLevel, bool allowed, string? refusalLine)
     {
@@ -211,5 +212,49 @@ public sealed class AdsPolicyGateTests
         Assert.Equal(new[] { false }, rewarded.Completions);
         Assert.Equal(new[] { (false, "", 0f) }, rewarded.Rewards);
         Assert.True(host.Log.Contains("Google: ======== AdsManager List is empty  ======"));
+    }
+
+    [Fact]
+    public void Before_start_up_the_guard_stops_selection_before_it_moves_a_cursor_or_logs_a_choice()
+    {
+        using var host = AdsClientTestHost.Create();
+        BaseMobileAdsSDKManager.InitSDK("http://127.0.0.1:9/config", null, logger: true);
+        var client = BaseMobileAdsSDKManager.Instance;
+        int before = host.Log.Lines.Count;
+
+        client.ShowBanner(true);
+        client.ShowRewardedVideo(null, null, true);
+
+        // The banner's hide and its choice each meet the guard.
+        Assert.Equal(
+            new[]
+            {
+                "Google: ======== AdsManager List is empty  ======",
+                "Google: ======== AdsManager List is empty  ======",
+                "Google: AdsManager Failed Show Banner: 0 ads",
+                "Google: ======== AdsManager List is empty  ======",
+                "Google: AdsManager Failed Show Reward Video from: 0 ads",
+            },
+            host.Log.Lines.Skip(before).Select(l => l.Text));
+        Assert.Equal((-1, -1, -1), (client.bannerIndex, client.interIndex, client.rewardIndex));
+    }
+
+    [Fact]
+    public void Before_start_up_an_adapter_already_registered_is_served()
+    {
+        using var host = AdsClientTestHost.Create();
+        BaseMobileAdsSDKManager.InitSDK("http://127.0.0.1:9/config", null, logger: true);
+        var client = BaseMobileAdsSDKManager.Instance;
+        var adapter = new PolicyTestAdapter(AdvertiserType.Unity).Loaded();
+        client.AdsManagerList().Add(adapter);
+        var rewarded = new PolicyCallbackRecorder();
+
+        client.ShowRewardedVideo(rewarded.Completion, rewarded.Reward, false);
+        adapter.EndReward(PolicyRewardOutcome.Earned);
+
+        Assert.False(client.sdkReady);
+        Assert.Equal(1, adapter.RewardsShown);
+        Assert.Equal(new[] { (true, "coins", 5f) }, rewarded.Rewards);
+        Assert.False(host.Log.Contains("Google: ======== AdsManager List is empty  ======"));
     }
 }

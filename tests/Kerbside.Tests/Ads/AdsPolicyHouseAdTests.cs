@@ -48,6 +48,8 @@ public sealed class AdsPolicyHouseAdTests
         var houseAds = scene.AddHouseAd();
 
         Assert.Equal("HHHH", Serve(scene, adapter, houseAds, 4));
+        Assert.Equal(0, adapter.IntersShown); // the house ad is the whole answer: no network interstitial as well
+        Assert.Equal(0, scene.Client.interCount);
 
         StorePref.LevelShowAds = 3;
         var refused = new PolicyCallbackRecorder();
