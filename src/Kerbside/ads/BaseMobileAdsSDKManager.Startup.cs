@@ -20,8 +20,6 @@ public partial class BaseMobileAdsSDKManager
     /// <summary>Preference that sets the log switch after a download ("true" exactly: on).</summary>
     public const string DebugKey = "DEBUG";
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>Store page prefix for a package identifier on Android.</summary>
     public const string AndroidStorePrefix = "market://details?id=";
 
@@ -116,8 +114,9 @@ public partial class BaseMobileAdsSDKManager
         yield return request;
 
         // An error status is a failed download too: an error page's lines must not land in the preferences. So is
-        // a body that is not text (a damaged or wrong reply): its bytes would become keys of their own.
-        if (request.IsNetworkError || request.IsHttpError || !IsText(request.Data))
+        // a reply that is not text at all; within a text reply, only lines that are not valid UTF-8 are left out.
+        string? document = request.IsNetworkError || request.IsHttpError ? null : ReadDocument(request.Data);
+        if (document == null)
         {
             LogUtils.Log("AdsManager get configuration file failed.");
             finished(false);
@@ -125,35 +124,8 @@ public partial class BaseMobileAdsSDKManager
         }
 
         LogUtils.Log("AdsManager fetch configuration done.");
-        ApplyConfiguration(request.Text);
+        ApplyConfiguration(document);
         finished(true);
-    }
-
-    /// <summary>
-    /// True when <paramref name="body"/> reads as a text document: valid UTF-8 without control characters other than
-    /// tab, line feed and carriage return.
-    /// </summary>
-    internal static bool IsText(byte[] body)
-    {
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(body);
-        }
-        catch (DecoderFallbackException)
-        {
-            return false;
-        }
-
-        foreach (char c in text)
-        {
-            if (char.IsControl(c) && c is not ('\t' or '\n' or '\r'))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     /// <summary>The configuration request's query for <paramref name="url"/>, from its "?" or "&amp;" on.</summary>
@@ -165,12 +137,15 @@ public partial class BaseMobileAdsSDKManager
         + "&v=" + QuilloUtils.Version
         + "&r=" + Host.Random.Next(100).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Stores each "key = value" line of a configuration document, then handles a forced update.</summary>
+    /// <summary>
+    /// Stores each "key = value" line of a configuration document (the first <see cref="MaxDocumentLines"/> lines),
+    /// then handles a forced update.
+    /// </summary>
     internal void ApplyConfiguration(string content)
     {
         var prefs = Host.Prefs;
         var entries = new List<KeyValuePair<string, string>>();
-        foreach (string line in content.Split(new[] { "\r\n", "\r", "\n" }, StringSplitOptions.None))
+        foreach (string line in DocumentLines(content))
         {
             string[] parts = line.Split('=');
             if (LogUtils.IsOn)

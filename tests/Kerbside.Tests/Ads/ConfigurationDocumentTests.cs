@@ -17,6 +17,7 @@ public class ConfigurationDocumentTests
         { "A=1\r\nB=2\rC=3\nD=4\r\n", new[] { "A|1", "B|2", "C|3", "D|4" } },
         { "A=1\nA=2", new[] { "A|2" } }, // the last line wins
         { "", Array.Empty<string>() },
+        { "\uFEFFLEVEL_ADS=3\nB=\uFEFF", new[] { "LEVEL_ADS|3", "B|\uFEFF" } }, // only a leading mark is dropped
     };
 
     [Theory]

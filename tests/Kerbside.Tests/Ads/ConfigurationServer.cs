@@ -16,7 +16,7 @@ namespace Kerbside.Tests.Ads;
 public sealed class ConfigurationServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly ConcurrentDictionary<string, (int Status, string Body)> _answers = new();
+    private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _answers = new();
     private readonly ConcurrentQueue<RecordedRequest> _requests = new();
     private TaskCompletionSource _gate = Open();
 
@@ -56,7 +56,10 @@ public sealed class ConfigurationServer : IAsyncDisposable
     }
 
     /// <summary>Makes <paramref name="path"/> answer <paramref name="body"/> with <paramref name="status"/>; returns its address.</summary>
-    public string Serve(string path, string body, int status = 200)
+    public string Serve(string path, string body, int status = 200) => ServeBytes(path, System.Text.Encoding.UTF8.GetBytes(body), status);
+
+    /// <summary>Makes <paramref name="path"/> answer exactly <paramref name="body"/> (any bytes); returns its address.</summary>
+    public string ServeBytes(string path, byte[] body, int status = 200)
     {
         _answers[path] = (status, body);
         return BaseUrl + path;
@@ -83,10 +86,10 @@ public sealed class ConfigurationServer : IAsyncDisposable
             request.QueryString.Value ?? "",
             request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase)));
         await _gate.Task.WaitAsync(context.RequestAborted);
-        var (status, body) = _answers.TryGetValue(request.Path.Value ?? "", out var answer) ? answer : (404, "not found");
+        var (status, body) = _answers.TryGetValue(request.Path.Value ?? "", out var answer) ? answer : (404, "not found"u8.ToArray());
         context.Response.StatusCode = status;
         context.Response.ContentType = "text/plain; charset=utf-8";
-        await context.Response.WriteAsync(body, context.RequestAborted);
+        await context.Response.Body.WriteAsync(body, context.RequestAborted);
     }
 
     public async ValueTask DisposeAsync()

@@ -39,18 +39,21 @@ public sealed class ServerFaultRegressionTests
         Assert.True(server.CountFor("/loop") > 1, "the redirects were not followed at all");
     }
 
-    public static TheoryData<string, byte[], bool> Bodies => new()
+    public static TheoryData<string, byte[], bool, string[]> Bodies => new()
     {
-        { "invalid UTF-8 around a good line", [0xC3, 0x28, (byte)'\n', .. Encoding.UTF8.GetBytes("LEVEL_ADS = 9\nA=\xFF")], false },
-        { "a NUL byte", Encoding.UTF8.GetBytes("LEVEL_ADS = 9\n\0\nTIME_ADS = 1\n"), false },
-        { "binary garbage", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, (byte)'=', 0x01, (byte)'\n'], false },
-        { "plain text with accents, tabs and CRLF", Encoding.UTF8.GetBytes("LEVEL_ADS =\t9\r\nTITLE = Café ☕ ünïcode\r\n"), true },
+        // what, reply, applied, the keys it changed
+        { "invalid UTF-8 in one line around good lines", [0xC3, 0x28, (byte)'=', (byte)'x', (byte)'\n', .. Encoding.UTF8.GetBytes("LEVEL_ADS = 9\nA=\xFF")], true, ["A", "LEVEL_ADS", "PLAYED"] },
+        { "a NUL byte", Encoding.UTF8.GetBytes("LEVEL_ADS = 9\n\0\nTIME_ADS = 1\n"), false, ["PLAYED"] },
+        { "a picture", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0x00, 0x00, 0x0D, (byte)'I', (byte)'H', (byte)'D', (byte)'R', (byte)'=', 0x01, (byte)'\n'], false, ["PLAYED"] },
+        { "plain text with accents, tabs and CRLF", Encoding.UTF8.GetBytes("LEVEL_ADS =\t9\r\nTITLE = Café ☕ ünïcode\r\n"), true, ["LEVEL_ADS", "PLAYED", "TITLE"] },
     };
 
-    // Found: a reply of random bytes was applied line by line; every chunk holding "=" became a key of its own.
+    // Found: a reply of random bytes was applied line by line; every chunk holding "=" became a key of its own. Then:
+    // one stray byte refused the whole reply, every setting of it lost. A reply with NUL bytes is not text and is
+    // refused; otherwise only the lines that are not UTF-8 are left out.
     [Theory]
     [MemberData(nameof(Bodies))]
-    public async Task A_configuration_reply_is_applied_only_when_it_is_text(string what, byte[] body, bool applied)
+    public async Task A_configuration_reply_is_applied_only_when_it_is_text(string what, byte[] body, bool applied, string[] expectedChanges)
     {
         await using var server = await FaultServer.StartAsync();
         string url = server.Serve("/config", ServerFault.None, body, "text/plain");
@@ -64,10 +67,13 @@ public sealed class ServerFaultRegressionTests
 
         Assert.Equal(new[] { applied }, answers);
         var changed = StoreSnapshot.Of(host.Prefs).ChangesFrom(before).Select(c => c[..c.IndexOf(':')]).ToList();
-        Assert.True(
-            applied ? changed.SequenceEqual(new[] { "LEVEL_ADS", "PLAYED", "TITLE" }) : changed.SequenceEqual(new[] { "PLAYED" }),
-            what + ": changed " + string.Join(", ", changed));
+        Assert.True(changed.SequenceEqual(expectedChanges), what + ": changed " + string.Join(", ", changed));
         if (applied)
+        {
+            Assert.Equal("9", host.Prefs.GetString(StorePref.LEVEL_ADS));
+        }
+
+        if (expectedChanges.Contains("TITLE"))
         {
             Assert.Equal("Café ☕ ünïcode", host.Prefs.GetString("TITLE"));
         }
