@@ -2,6 +2,7 @@ using System.Collections;
 using Kerbside.Ads;
 using Kerbside.Deployment;
 using Kerbside.Engine.Core;
+using Kerbside.Engine.Device;
 using Kerbside.Engine.Hosting;
 using Kerbside.Log;
 
@@ -79,9 +80,11 @@ public static class QuilloFacebook
         yield return request;
 
         // Straight to the platform log, whatever the facade's switch says. An HTTP error's body (the API's own
-        // error answer) is logged like a success: the report has no use for the difference.
+        // error answer) is logged like a success: the report has no use for the difference. The answer is the
+        // server's text: shown as refused links are, its start with control characters escaped, so a line break
+        // in it cannot forge a log line of its own, nor an escape sequence rewrite the console.
         host.Log.Notice(request.IsNetworkError
             ? "Facebook error: " + request.IsNetworkError
-            : "Facebook inited: " + request.Text);
+            : "Facebook inited: " + LoggedUrl.Of(request.Text));
     }
 }

@@ -1,5 +1,6 @@
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 using Kerbside.HouseAds;
 using Kerbside.Log;
 using Kerbside.Tests.Ads;
@@ -98,6 +99,35 @@ public sealed class QuilloFacebookTests : IAsyncLifetime
         Assert.DoesNotContain(lines, l => l.Contains(host.Device.UniqueIdentifier, StringComparison.Ordinal));
         Assert.Equal(logger, init >= 0);
         Assert.True(init < result);
+    }
+
+    // The answer is the server's: a line break in it must not start a forged line, nor ESC or NUL reach the console.
+    [Theory]
+    [InlineData("{\"success\":true}\nFacebook inited: forged", "Facebook inited: {\"success\":true}\\u000AFacebook inited: forged")]
+    [InlineData("\u001B[2J\u001B[31mok\u0000\r", "Facebook inited: \\u001B[2J\\u001B[31mok\\u0000\\u000D")]
+    public void The_answer_is_logged_as_one_line_with_its_control_characters_escaped(string body, string expectedLine)
+    {
+        _graph.AnswerBody = body;
+        using var host = Host();
+
+        Report(host);
+
+        var result = Assert.Single(host.Log.Lines, l => l.Text.StartsWith("Facebook inited: ", StringComparison.Ordinal));
+        Assert.Equal(expectedLine, result.Text);
+        Assert.Equal(LogKind.Info, result.Kind);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text.StartsWith("forged", StringComparison.Ordinal) || l.Text.Contains('\u001B', StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_long_answer_is_cut_and_its_length_given()
+    {
+        _graph.AnswerBody = "{\"error\":\"" + new string('x', 5000) + "\"}";
+        using var host = Host();
+
+        Report(host);
+
+        var result = Assert.Single(host.Log.Lines, l => l.Text.StartsWith("Facebook inited: ", StringComparison.Ordinal));
+        Assert.Equal("Facebook inited: {\"error\":\"" + new string('x', 190) + "... (5012 characters)", result.Text);
     }
 
     [Fact]
