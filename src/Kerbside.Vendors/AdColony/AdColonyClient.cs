@@ -7,9 +7,10 @@ namespace Kerbside.Vendors.AdColony;
 /// <summary>
 /// The AdColony client library, one per host, with global events. The app configures it with its application
 /// identifier and zones, then requests an ad per zone; the library delivers each ad (or reports the failed request),
-/// and reports when a shown ad closes and, for a rewarded zone, whether its reward was granted (before the close).
-/// It does not retry by itself. A zone has at most one request in flight: asking again meanwhile waits for the same
-/// answer. Events arrive on the main thread, never before the call that caused them returns.
+/// reports a delivered ad that expires unshown, and reports when a shown ad closes and, for a rewarded zone, whether
+/// its reward was granted (before the close). It does not retry by itself. A zone has at most one request in flight:
+/// asking again meanwhile waits for the same answer. Events arrive on the main thread, never before the call that
+/// caused them returns.
 /// </summary>
 public sealed class AdColonyClient
 {
@@ -32,6 +33,9 @@ public sealed class AdColonyClient
 
     /// <summary>A shown ad closed.</summary>
     public event Action<ZoneAd>? AdClosed;
+
+    /// <summary>A delivered ad ran out of time before it was shown: it is expired, and the app may request a new one.</summary>
+    public event Action<ZoneAd>? AdExpiring;
 
     /// <summary>
     /// A rewarded zone's ad ended: zone, whether the reward was earned, the reward's name and amount ("" and 0 when
@@ -102,7 +106,12 @@ public sealed class AdColonyClient
 
         var format = zone.Kind == ZoneKind.Rewarded ? AdFormat.Rewarded : AdFormat.Interstitial;
         requests[id] = AdNetworkSimulator.Of(host).Load(AdColonyNetwork.Name, format, id,
-            ad => AdDelivered?.Invoke(new ZoneAd(this, zone, ad)),
+            ad =>
+            {
+                var zoneAd = new ZoneAd(this, zone, ad);
+                ad.Expired += () => AdExpiring?.Invoke(zoneAd);
+                AdDelivered?.Invoke(zoneAd);
+            },
             _ => RequestFailed?.Invoke(id));
     }
 

@@ -5,7 +5,8 @@ namespace Kerbside.Vendors.AdMob;
 
 /// <summary>
 /// A full-screen interstitial for one ad unit: load it, ask whether it is loaded, show it once. A click leaves the
-/// app; closing it raises <see cref="Closed"/>. Events arrive on the main thread.
+/// app; closing it raises <see cref="Closed"/>. A loaded ad that runs out of time unshown raises <see cref="Expired"/>.
+/// Events arrive on the main thread.
 /// </summary>
 public sealed class InterstitialAd
 {
@@ -37,6 +38,9 @@ public sealed class InterstitialAd
     /// <summary>Raised when a click leaves the app.</summary>
     public event EventHandler? LeftApplication;
 
+    /// <summary>Raised when the loaded ad ran out of time before it was shown: it is no longer loaded.</summary>
+    public event EventHandler? Expired;
+
     /// <summary>The ad unit.</summary>
     public string AdUnitId { get; }
 
@@ -60,6 +64,13 @@ public sealed class InterstitialAd
         load = AdNetworkSimulator.Of(host).Load(AdMobNetwork.Name, AdFormat.Interstitial, AdUnitId, filled =>
         {
             ad = filled;
+            filled.Expired += () =>
+            {
+                if (ad == filled && !destroyed)
+                {
+                    Expired?.Invoke(this, EventArgs.Empty);
+                }
+            };
             Loaded?.Invoke(this, EventArgs.Empty);
         }, message => FailedToLoad?.Invoke(this, new AdFailedEventArgs(message)));
     }

@@ -7,7 +7,8 @@ namespace Kerbside.Vendors.AdMob;
 /// <summary>
 /// The library's single rewarded-video object (one per host): load a video for an ad unit, show it; a video
 /// watched to its end raises <see cref="Rewarded"/>, then closing it raises <see cref="Closed"/>. Closing earlier
-/// raises only <see cref="Closed"/>. Events arrive on the main thread.
+/// raises only <see cref="Closed"/>. A loaded video that runs out of time unshown raises <see cref="Expired"/>. Events
+/// arrive on the main thread.
 /// </summary>
 public sealed class RewardedVideoAd
 {
@@ -37,6 +38,9 @@ public sealed class RewardedVideoAd
     /// <summary>Raised when a click leaves the app.</summary>
     public event EventHandler? LeftApplication;
 
+    /// <summary>Raised when the loaded video ran out of time before it was shown: it is no longer loaded.</summary>
+    public event EventHandler? Expired;
+
     /// <summary>The ad unit of the last request.</summary>
     public string AdUnitId { get; private set; } = "";
 
@@ -63,6 +67,13 @@ public sealed class RewardedVideoAd
         load = AdNetworkSimulator.Of(host).Load(AdMobNetwork.Name, AdFormat.Rewarded, AdUnitId, filled =>
         {
             ad = filled;
+            filled.Expired += () =>
+            {
+                if (ad == filled)
+                {
+                    Expired?.Invoke(this, EventArgs.Empty);
+                }
+            };
             Loaded?.Invoke(this, EventArgs.Empty);
         }, message => FailedToLoad?.Invoke(this, new AdFailedEventArgs(message)));
     }

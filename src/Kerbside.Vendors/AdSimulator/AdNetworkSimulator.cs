@@ -10,6 +10,8 @@ namespace Kerbside.Vendors.AdSimulator;
 /// seeded random stream per network and format decide fill or the error, the latency and the expiry, and the answer
 /// arrives on the main thread once the host's clock has advanced by the latency (never by wall time). A filled
 /// full-screen ad is shown as a test advertisement above everything; tests reach it through <see cref="Current"/>.
+/// One that runs out of time before it is shown says so through <see cref="SimulatedAd.Expired"/>, so its library
+/// can tell the app, as the networks' libraries do.
 /// </summary>
 public sealed class AdNetworkSimulator
 {
@@ -29,6 +31,7 @@ public sealed class AdNetworkSimulator
     private readonly List<SimulatedLoad> requests = new();
     private readonly List<SimulatedAdDisplay> openDisplays = new();
     private readonly List<SimulatedBannerView> visibleBanners = new();
+    private readonly List<SimulatedAd> expiring = new();
     private readonly AdRandomStreams random;
     private AdSimulatorDriver? driver;
 
@@ -143,6 +146,28 @@ public sealed class AdNetworkSimulator
         }
     }
 
+    /// <summary>
+    /// Tells the holders of full-screen ads whose time has run out unshown; an ad shown meanwhile is dropped from the
+    /// watch without a word.
+    /// </summary>
+    internal void DeliverExpiries()
+    {
+        if (expiring.Count == 0)
+        {
+            return;
+        }
+
+        var over = expiring.Where(a => a.HasBeenShown || a.IsExpired).ToList();
+        foreach (var ad in over)
+        {
+            expiring.Remove(ad);
+            if (!ad.HasBeenShown)
+            {
+                ad.RaiseExpired();
+            }
+        }
+    }
+
     /// <summary>Runs an event handler on the main thread through the host's dispatcher, after what is running now.</summary>
     internal void Post(Action action) => Host.Dispatcher.Post(action);
 
@@ -168,7 +193,7 @@ public sealed class AdNetworkSimulator
     {
         double now = Now;
         double expiry = Settings.Number(load.Network, load.Format, AdSimulatorKeys.Expiry);
-        return new SimulatedAd(
+        var ad = new SimulatedAd(
             this,
             load,
             now,
@@ -176,6 +201,12 @@ public sealed class AdNetworkSimulator
             Settings.Text(load.Network, load.Format, AdSimulatorKeys.RewardType),
             (float)Settings.Number(load.Network, load.Format, AdSimulatorKeys.RewardAmount),
             Settings.Number(load.Network, load.Format, AdSimulatorKeys.Countdown, 5));
+        if (ad.ExpiresAt != null && ad.Format != AdFormat.Banner)
+        {
+            expiring.Add(ad);
+        }
+
+        return ad;
     }
 
     /// <summary>The component that delivers answers; made again if its object was removed.</summary>

@@ -43,6 +43,12 @@ public sealed class SimulatedAd
     /// <summary>True once it was put on screen (full-screen ads show only once).</summary>
     public bool HasBeenShown { get; private set; }
 
+    /// <summary>
+    /// Raised once, on the main thread in a per-frame pass, when a full-screen ad's time has run out before it was
+    /// shown. A shown ad, a banner and an ad without expiry never raise it.
+    /// </summary>
+    public event Action? Expired;
+
     /// <summary>The reward name a rewarded ad grants.</summary>
     public string RewardType { get; }
 
@@ -75,6 +81,8 @@ public sealed class SimulatedAd
         HasBeenShown = true;
         return simulator.OpenDisplay(this);
     }
+
+    internal void RaiseExpired() => Expired?.Invoke();
 
     /// <summary>Makes the strip of a banner ad at a screen edge, hidden until <see cref="SimulatedBannerView.Show"/>.</summary>
     /// <param name="edge">Top or bottom of the screen.</param>

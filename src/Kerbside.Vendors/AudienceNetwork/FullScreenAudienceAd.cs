@@ -32,11 +32,14 @@ public abstract class FullScreenAudienceAd : AudienceAd
     /// <summary>Called when the ad's screen went away (after a close, or without one).</summary>
     public Action? OnActivityDestroyed { get; set; }
 
+    /// <summary>Called when the loaded ad ran out of time before it was shown: it is no longer valid.</summary>
+    public Action? OnExpired { get; set; }
+
     /// <summary>The ad on screen, or null.</summary>
     public SimulatedAdDisplay? Display { get; private set; }
 
     /// <summary>Requests an ad.</summary>
-    public void LoadAd() => Request(_format, () => OnLoaded?.Invoke(), message => OnFailed?.Invoke(message));
+    public void LoadAd() => Request(_format, OnAdReceived, message => OnFailed?.Invoke(message));
 
     /// <summary>Shows the loaded ad; false when none is loaded or it expired.</summary>
     public bool Show()
@@ -57,6 +60,19 @@ public abstract class FullScreenAudienceAd : AudienceAd
             Report(OnActivityDestroyed);
         };
         return true;
+    }
+
+    private void OnAdReceived()
+    {
+        var held = LoadedAd!;
+        held.Expired += () =>
+        {
+            if (LoadedAd == held)
+            {
+                Report(OnExpired);
+            }
+        };
+        OnLoaded?.Invoke();
     }
 
     /// <summary>Lets a format add its own display events before the close is wired.</summary>

@@ -8,7 +8,7 @@ namespace Kerbside.Vendors.IronSource;
 /// The ironSource client library: one agent per host with global events. Initialised for ad units, it loads
 /// rewarded videos by itself (again after each one is shown, after one expired unshown, and a while after no fill:
 /// simulator field "RETRY_DELAY", default 10 s) and reports their availability; interstitials and banners are loaded
-/// on request. A loaded banner appears at once. Events arrive on the main thread, never before the call that caused
+/// on request, and a loaded interstitial that expires unshown is reported. A loaded banner appears at once. Events arrive on the main thread, never before the call that caused
 /// them returns.
 /// </summary>
 public sealed class IronSourceAgent
@@ -35,6 +35,9 @@ public sealed class IronSourceAgent
 
     /// <summary>The player closed the interstitial.</summary>
     public event Action? InterstitialClosed;
+
+    /// <summary>The loaded interstitial ran out of time before it was shown: none is ready until the next load.</summary>
+    public event Action? InterstitialExpired;
 
     /// <summary>A rewarded video was watched to its end: the reward is granted (raised before it closes).</summary>
     public event Action<RewardPlacement>? RewardedVideoRewarded;
@@ -131,6 +134,14 @@ public sealed class IronSourceAgent
             ad =>
             {
                 interstitialAd = ad;
+                ad.Expired += () =>
+                {
+                    if (interstitialAd == ad)
+                    {
+                        interstitialAd = null;
+                        InterstitialExpired?.Invoke();
+                    }
+                };
                 InterstitialReady?.Invoke();
             },
             message => InterstitialLoadFailed?.Invoke(new AgentError(AgentError.NoFill, message)));

@@ -6,9 +6,10 @@ namespace Kerbside.Ads.Adapters;
 
 /// <summary>
 /// The AdColony adapter. It configures the library with one banner, one interstitial and one rewarded zone, requests
-/// an ad per zone and keeps the last one delivered until it expires. A failed request is retried at once up to
-/// <see cref="maxRetryCount"/> (3) times in a row per zone: this network's own limit, not the shared retry setting.
-/// The library's events are global, so each handler first checks that the zone is one of this adapter's.
+/// an ad per zone and keeps the last one delivered until it expires, then requests a new one. A failed request is
+/// retried at once up to <see cref="maxRetryCount"/> (3) times in a row per zone: this network's own limit, not the
+/// shared retry setting. The library's events are global, so each handler first checks that the zone is one of this
+/// adapter's.
 /// </summary>
 public sealed class AdcolonyAdsManager : IAdsManager
 {
@@ -42,7 +43,7 @@ public sealed class AdcolonyAdsManager : IAdsManager
     /// <summary>The rewarded zone.</summary>
     internal readonly string rewardedZoneId;
 
-    /// <summary>The close callback of the shown rewarded video (or of a shown ad of a zone that is not the interstitial's).</summary>
+    /// <summary>The close callback of the shown rewarded video (or of any shown ad but this adapter's interstitial).</summary>
     internal AdsEventHandler? adsEventHandler;
 
     /// <summary>
@@ -50,6 +51,12 @@ public sealed class AdcolonyAdsManager : IAdsManager
     /// (a level that fails while the video plays), and each must hear its own close.
     /// </summary>
     internal AdsEventHandler? interEventHandler;
+
+    /// <summary>
+    /// The interstitial on screen, or null: its close is the interstitial's, even when it was shown with nobody to
+    /// tell, so a rewarded video under it keeps its callbacks.
+    /// </summary>
+    internal ZoneAd? shownInterstitial;
 
     /// <summary>The reward callback of the shown rewarded video.</summary>
     internal RewardEventHandler? rewardEventHandler;
@@ -101,6 +108,7 @@ public sealed class AdcolonyAdsManager : IAdsManager
         client.AdDelivered += OnRequestInterstitial;
         client.RequestFailed += OnRequestFailed;
         client.AdClosed += OnClosed;
+        client.AdExpiring += OnExpiring;
         client.RewardGranted += OnRewardGranted;
     }
 
@@ -135,6 +143,7 @@ public sealed class AdcolonyAdsManager : IAdsManager
         if (InterLoaded())
         {
             interEventHandler = callback;
+            shownInterstitial = interstitialAd;
             interstitialAd!.Show();
             return true;
         }
@@ -234,15 +243,16 @@ public sealed class AdcolonyAdsManager : IAdsManager
         }
     }
 
-    // A close ends the pending request (the events are global): the interstitial zone's close ends the shown
-    // interstitial, any other close the shown rewarded video. The ad becomes its zone's current one, and an expired
-    // one (a shown ad always is) makes way for a new request.
+    // A close ends the pending request (the events are global): the close of the interstitial this adapter showed
+    // ends that interstitial, any other close the shown rewarded video. The ad becomes its zone's current one, and an
+    // expired one (a shown ad always is) makes way for a new request.
     private void OnClosed(ZoneAd ad)
     {
         LogUtils.Log(T + " OnClosed called, expired: " + ad.Expired);
         AdsEventHandler? close;
-        if (ad.ZoneId == interstitialZoneId && interEventHandler != null)
+        if (ad == shownInterstitial)
         {
+            shownInterstitial = null;
             close = interEventHandler;
             interEventHandler = null;
         }
@@ -271,6 +281,23 @@ public sealed class AdcolonyAdsManager : IAdsManager
                 rewardedAd = null;
                 RequestRewarded();
             }
+        }
+    }
+
+    // A held ad that ran out of time unshown can never be shown: its zone asks for a new one.
+    private void OnExpiring(ZoneAd ad)
+    {
+        if (ad == interstitialAd)
+        {
+            LogUtils.Log(T + " OnExpiring called id: " + ad.ZoneId);
+            interstitialAd = null;
+            RequestInterstitial();
+        }
+        else if (ad == rewardedAd)
+        {
+            LogUtils.Log(T + " OnExpiring called id: " + ad.ZoneId);
+            rewardedAd = null;
+            RequestRewarded();
         }
     }
 

@@ -6,7 +6,8 @@ namespace Kerbside.Ads.Adapters;
 
 /// <summary>
 /// The AdMob interstitial of an <see cref="AdmobManager"/>. Loads at creation, retries a failed load at once up to
-/// <see cref="StorePref.MaxRetryAds"/> times in a row, and loads a fresh one after each close.
+/// <see cref="StorePref.MaxRetryAds"/> times in a row, and loads a fresh one after each close and when the loaded one
+/// expires unshown.
 /// </summary>
 public sealed class AdmobInter
 {
@@ -54,6 +55,7 @@ public sealed class AdmobInter
         interstitial.Opening += (_, _) => host.Log.Info("AdmobInter Opened event received");
         interstitial.Closed += HandleOnAdClosed;
         interstitial.LeftApplication += (_, _) => host.Log.Info("AdmobInter LeftApplication event received");
+        interstitial.Expired += HandleOnAdExpired;
         interstitial.LoadAd(new AdRequest());
     }
 
@@ -100,6 +102,13 @@ public sealed class AdmobInter
         }
 
         host.Log.Error("AdmobInter FailedToLoad event received with message: " + e.Message);
+    }
+
+    // An interstitial that ran out of time unshown can never be shown: a fresh one takes its place.
+    private void HandleOnAdExpired(object? sender, EventArgs e)
+    {
+        LogUtils.Log("AdmobInter Expired event received.");
+        RequestInterstitial();
     }
 
     private void HandleOnAdClosed(object? sender, EventArgs e)

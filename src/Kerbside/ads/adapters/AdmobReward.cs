@@ -7,7 +7,8 @@ namespace Kerbside.Ads.Adapters;
 /// <summary>
 /// The AdMob rewarded video of an <see cref="AdmobManager"/>, over the library's single shared rewarded-video
 /// object. Loads at creation, retries a failed load at once up to <see cref="StorePref.MaxRetryAds"/> times in a
-/// row, and loads a fresh video after each close. A video closed before its reward calls only the close callback.
+/// row, and loads a fresh video after each close and when the loaded one expires unshown. A video closed before its
+/// reward calls only the close callback.
 /// </summary>
 public sealed class AdmobReward
 {
@@ -49,6 +50,7 @@ public sealed class AdmobReward
         rewardBasedVideo.Loaded += HandleRewardBasedVideoLoaded;
         rewardBasedVideo.Closed += HandleRewardBasedVideoClosed;
         rewardBasedVideo.FailedToLoad += HandleRewardBasedVideoFailedToLoad;
+        rewardBasedVideo.Expired += HandleRewardBasedVideoExpired;
         RequestRewardBasedVideo();
     }
 
@@ -89,6 +91,13 @@ public sealed class AdmobReward
         }
 
         LogUtils.LogError("AdmobReward Failed event received with message: " + e.Message);
+    }
+
+    // A video that ran out of time unshown can never be shown: a fresh one takes its place.
+    private void HandleRewardBasedVideoExpired(object? sender, EventArgs e)
+    {
+        LogUtils.Log("AdmobReward Expired event received.");
+        RequestRewardBasedVideo();
     }
 
     private void HandleRewardBasedVideoRewarded(object? sender, AdReward reward)

@@ -8,7 +8,7 @@ namespace Kerbside.Ads.Adapters;
 /// <summary>
 /// The Audience Network interstitial of a <see cref="FacebookAdsManager"/>. Loads at creation, retries a failed load
 /// at once up to <see cref="StorePref.MaxRetryAds"/> times in a row; a shown interstitial is disposed of when it
-/// closes and a fresh one is requested.
+/// closes, and a fresh one is requested then and when the loaded one expires unshown.
 /// </summary>
 public sealed class FacebookInter
 {
@@ -41,8 +41,11 @@ public sealed class FacebookInter
     /// <summary>Failed loads in a row.</summary>
     internal int currentRetry;
 
-    /// <summary>An interstitial exists and has been received.</summary>
-    public bool InterLoaded() => interstitial != null && isLoaded;
+    /// <summary>
+    /// The current interstitial has been received and is still valid (not expired, not released with its scene
+    /// object), so a show would put it on screen.
+    /// </summary>
+    public bool InterLoaded() => interstitial != null && isLoaded && interstitial.IsValid();
 
     /// <summary>Remembers the placement and requests the first interstitial.</summary>
     internal void Create(string id)
@@ -75,6 +78,8 @@ public sealed class FacebookInter
             previous.Dispose();
         }
 
+        // Readiness belongs to the current object: the new one is not loaded until it says so.
+        isLoaded = false;
         var ad = new InterstitialAd(host, INTERSTITIAL_ID);
         interstitial = ad;
         ad.Register(gameObject);
@@ -88,7 +93,8 @@ public sealed class FacebookInter
         ad.OnFailed = OnFailed;
         ad.OnImpression = () => LogUtils.Log("Facebook Interstitial ad logged impression.");
         ad.OnClick = () => LogUtils.Log("Facebook Interstitial ad clicked.");
-        ad.OnClosed = OnClosed;
+        ad.OnClosed = () => OnClosed(ad);
+        ad.OnExpired = OnExpired;
         ad.OnActivityDestroyed = () =>
         {
             if (!didClose)
@@ -146,11 +152,19 @@ public sealed class FacebookInter
         LogUtils.LogError("Facebook Interstitial Failed to load with error: " + error);
     }
 
-    private void OnClosed()
+    // Only the current interstitial reports an expiry: it can never be shown, so a fresh one takes its place.
+    private void OnExpired()
+    {
+        LogUtils.Log("FacebookInter expired before it was shown.");
+        LoadInterstitial();
+    }
+
+    // The interstitial that closed is the one released, whatever was requested meanwhile.
+    private void OnClosed(InterstitialAd closed)
     {
         LogUtils.Log("FacebookInter did close.");
         didClose = true;
-        interstitial?.Dispose();
+        closed.Dispose();
         var callback = adsEventHandler;
         adsEventHandler = null;
         callback?.Invoke(true);

@@ -8,7 +8,8 @@ namespace Kerbside.Ads.Adapters;
 /// <summary>
 /// The Audience Network rewarded video of a <see cref="FacebookAdsManager"/>. A failed load is not retried; a reward
 /// the server did not validate is, up to <see cref="StorePref.MaxRetryAds"/> times in a row. Every close of a shown
-/// video grants the reward, then reports the close; the video is disposed of and a fresh one requested.
+/// video grants the reward, then reports the close; the video that closed is disposed of and a fresh one requested.
+/// A loaded video that expires unshown is replaced too.
 /// </summary>
 public sealed class FacebookReward
 {
@@ -44,8 +45,11 @@ public sealed class FacebookReward
     /// <summary>Rewards not validated in a row.</summary>
     internal int currentRetry;
 
-    /// <summary>A video exists and has been received.</summary>
-    public bool RewardLoaded() => rewardedVideoAd != null && isLoaded;
+    /// <summary>
+    /// The current video has been received and is still valid (not expired, not released with its scene object), so
+    /// a show would put it on screen.
+    /// </summary>
+    public bool RewardLoaded() => rewardedVideoAd != null && isLoaded && rewardedVideoAd.IsValid();
 
     /// <summary>Remembers the placement and requests the first video.</summary>
     internal void Create(string id)
@@ -70,6 +74,8 @@ public sealed class FacebookReward
             previous.Dispose();
         }
 
+        // Readiness belongs to the current object: the new one is not loaded until it says so.
+        isLoaded = false;
         var ad = new RewardedVideoAd(host, REWARD_ID);
         rewardedVideoAd = ad;
         ad.Register(gameObject);
@@ -85,7 +91,8 @@ public sealed class FacebookReward
         ad.OnClick = () => LogUtils.Log("FacebookRewardVideo ad clicked.");
         ad.OnServerFailed = OnServerFailed;
         ad.OnServerSuccess = () => LogUtils.Log("FacebookRewardVideo ad validated by server");
-        ad.OnClosed = OnClosed;
+        ad.OnClosed = () => OnClosed(ad);
+        ad.OnExpired = OnExpired;
         ad.OnActivityDestroyed = () =>
         {
             if (!didClose)
@@ -140,11 +147,20 @@ public sealed class FacebookReward
         LogUtils.LogError("FacebookRewardVideo ad not validated, or no response from server");
     }
 
-    private void OnClosed()
+    // Only the current video reports an expiry: it can never be shown, so a fresh one takes its place.
+    private void OnExpired()
+    {
+        LogUtils.Log("FacebookRewardVideo expired before it was shown.");
+        LoadRewardedVideo();
+    }
+
+    // The video that closed is the one released: a retry after a refused reward may have replaced it as the current
+    // video while it was still on screen.
+    private void OnClosed(RewardedVideoAd closed)
     {
         LogUtils.Log("FacebookRewardVideo ad did close.");
         didClose = true;
-        rewardedVideoAd?.Dispose();
+        closed.Dispose();
         var reward = rewardEventHandler;
         rewardEventHandler = null;
         reward?.Invoke(true, "", 0);

@@ -6,9 +6,10 @@ namespace Kerbside.Ads.Adapters;
 
 /// <summary>
 /// The ironSource adapter over the library's single agent and its global events. It initialises the agent for
-/// rewarded videos, interstitials and banners, loads a banner (kept hidden until asked for) and an interstitial,
-/// and retries failed interstitial loads up to <see cref="StorePref.MaxRetryAds"/> times in a row. Rewarded videos
-/// are loaded by the agent itself; the adapter only asks whether one is available.
+/// rewarded videos, interstitials and banners, loads a banner (kept hidden until asked for) and an interstitial (again
+/// after each close and when the loaded one expires unshown), and retries failed interstitial loads up to
+/// <see cref="StorePref.MaxRetryAds"/> times in a row. Rewarded videos are loaded by the agent itself; the adapter
+/// only asks whether one is available.
 /// </summary>
 public sealed class IronsourceAdsManager : IAdsManager
 {
@@ -61,6 +62,7 @@ public sealed class IronsourceAdsManager : IAdsManager
         agent.InterstitialReady += OnInterstitialReady;
         agent.InterstitialLoadFailed += OnInterstitialLoadFailed;
         agent.InterstitialClosed += OnInterstitialClosed;
+        agent.InterstitialExpired += OnInterstitialExpired;
         agent.RewardedVideoRewarded += OnRewarded;
         agent.RewardedVideoClosed += OnRewardedClosed;
         agent.RewardedVideoShowFailed += OnRewardedShowFailed;
@@ -167,6 +169,13 @@ public sealed class IronsourceAdsManager : IAdsManager
         var close = interEventHandler;
         interEventHandler = null;
         close?.Invoke(true);
+        agent!.LoadInterstitial();
+    }
+
+    // The agent loads interstitials only when asked: one that ran out of time unshown is asked for again.
+    private void OnInterstitialExpired()
+    {
+        LogUtils.Log("IronsourceAdsManager onInterstitialAdExpiredEvent.");
         agent!.LoadInterstitial();
     }
 

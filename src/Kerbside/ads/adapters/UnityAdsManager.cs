@@ -19,6 +19,12 @@ public sealed class UnityAdsManager : IAdsManager, IPlacementListener
     /// </summary>
     internal AdsEventHandler? interEventHandler;
 
+    /// <summary>
+    /// True while this adapter's interstitial is on screen: its finish is the interstitial's, even when it was shown
+    /// with nobody to tell, so a rewarded video under it keeps its callbacks.
+    /// </summary>
+    internal bool interShowing;
+
     /// <summary>The reward callback of the shown rewarded video.</summary>
     internal RewardEventHandler? rewardEventHandler;
 
@@ -104,6 +110,7 @@ public sealed class UnityAdsManager : IAdsManager, IPlacementListener
         if (InterLoaded())
         {
             interEventHandler = callback;
+            interShowing = true;
             client!.Show(InterPlacement);
             LogUtils.LogError("UnityAdsManager inter is showing. ");
             return true;
@@ -148,12 +155,13 @@ public sealed class UnityAdsManager : IAdsManager, IPlacementListener
     // interstitial's own finish closes only the interstitial, so a rewarded video under it keeps its callbacks.
     void IPlacementListener.OnPlacementFinished(string placementId, PlacementOutcome outcome)
     {
-        if (placementId == InterPlacement && interEventHandler != null)
+        if (placementId == InterPlacement && interShowing)
         {
             LogUtils.LogWarning("OnUnityAdsDidFinish: " + placementId + " -  " + outcome);
+            interShowing = false;
             var closeInter = interEventHandler;
             interEventHandler = null;
-            closeInter(true);
+            closeInter?.Invoke(true);
             return;
         }
 

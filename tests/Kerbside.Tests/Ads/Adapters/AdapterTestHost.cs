@@ -1,4 +1,5 @@
 using Kerbside.Ads;
+using Kerbside.Ads.Adapters;
 using Kerbside.Engine.Hosting;
 using Kerbside.Tests.Vendors;
 
@@ -27,4 +28,35 @@ internal static class AdapterTestHost
     /// <summary>A close and a reward callback that write what they are told into <paramref name="events"/>.</summary>
     public static (AdsEventHandler Close, RewardEventHandler Reward) Recorder(List<string> events) =>
         (s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s + ":" + t + ":" + a));
+
+    /// <summary>
+    /// The real adapter of a network ("ADMOB", "FACEBOOK", "ADCOLONY", "IRONSOURCE", "UNITY") with the units
+    /// "x-banner", "x-inter" and "x-reward" (AdColony's and Unity's application "x-app", ironSource's key "x-key").
+    /// </summary>
+    public static IAdsManager Adapter(string network)
+    {
+        var units = new[] { (InfoAdsType.BannerId, "x-banner"), (InfoAdsType.InterId, "x-inter"), (InfoAdsType.RewardId, "x-reward") };
+        return network switch
+        {
+            "ADMOB" => new AdmobManager(Entry(AdvertiserType.Admob, units)),
+            "FACEBOOK" => new FacebookAdsManager(BaseMobileAdsSDKManager.Instance.SceneObject,
+                Entry(AdvertiserType.Facebook, [.. units, (InfoAdsType.TestDeviceId, "")])),
+            "ADCOLONY" => new AdcolonyAdsManager(Entry(AdvertiserType.AdColony, [.. units, (InfoAdsType.AppId, "x-app")])),
+            "IRONSOURCE" => new IronsourceAdsManager(Entry(AdvertiserType.Ironsource, (InfoAdsType.SDKKey, "x-key"))),
+            "UNITY" => new UnityAdsManager(Entry(AdvertiserType.Unity, [.. units, (InfoAdsType.AppId, "x-app")]), false),
+            _ => throw new ArgumentOutOfRangeException(nameof(network), network, "no adapter for this network"),
+        };
+    }
+
+    private static AdvertiserSettings Entry(AdvertiserType type, params (InfoAdsType Slot, string Value)[] slots)
+    {
+        var entry = DefaultAdvertisers.Create(type);
+        foreach (var (slot, value) in slots)
+        {
+            entry.Data(slot, value);
+        }
+
+        entry.weight = 1;
+        return entry;
+    }
 }

@@ -171,6 +171,58 @@ public class FacebookAdapterTests
     }
 
     [Fact]
+    public void The_video_closed_after_its_refused_reward_was_retried_is_the_one_disposed_and_readiness_follows_the_current_video()
+    {
+        using var host = Start(new() { ["SIM_FACEBOOK_REWARD_VALIDATE"] = "0", ["MAX_RETRY_ADS"] = "2" });
+        var adapter = Adapter();
+        host.RunSeconds(0.3f);
+        var shown = adapter.reward.rewardedVideoAd!;
+        var events = new List<string>();
+        var (close, reward) = Recorder(events);
+        Assert.True(adapter.ShowReward(close, reward));
+
+        // 5.3 s: the server refuses the reward, and a retry is requested while the video is still on screen;
+        // 5.55 s: the retry's video is loaded.
+        host.RunSeconds(5.5f);
+        var retried = adapter.reward.rewardedVideoAd!;
+        Assert.NotSame(shown, retried);
+        Assert.True(retried.IsValid());
+
+        host.Simulator().Current!.Close();
+        host.Step();
+
+        // The closed video is released; the close asks for a fresh video, and until it comes nothing is ready.
+        Assert.Equal(new[] { "reward:True::0", "close:True" }, events);
+        Assert.True(shown.IsDisposed);
+        Assert.Equal(3, host.Simulator().RequestCount(Network, AdFormat.Rewarded));
+        Assert.False(adapter.reward.rewardedVideoAd!.IsValid());
+        Assert.False(adapter.RewardLoaded());
+        Assert.False(adapter.ShowReward(close, reward));
+        Assert.Equal(new[] { "reward:True::0", "close:True", "close:False", "reward:False::0" }, events);
+
+        host.RunSeconds(0.3f);
+        Assert.True(adapter.RewardLoaded());
+        Assert.True(adapter.ShowReward(null, null));
+        Assert.Equal(AdFormat.Rewarded, host.Simulator().Current!.Format);
+    }
+
+    [Fact]
+    public void Ads_released_with_their_scene_object_are_no_longer_ready()
+    {
+        using var host = Start();
+        var owner = host.World.Create("AdsOwner");
+        var adapter = new FacebookAdsManager(owner, Entry());
+        host.RunSeconds(0.3f);
+        Assert.True(adapter.InterLoaded() && adapter.RewardLoaded());
+
+        host.World.Destroy(owner);
+        host.Step(2);
+
+        Assert.False(adapter.InterLoaded());
+        Assert.False(adapter.RewardLoaded());
+    }
+
+    [Fact]
     public void A_video_that_is_not_loaded_is_refused_with_both_callbacks()
     {
         using var host = Start();

@@ -44,6 +44,9 @@ public sealed class AdapterRegressionTests
     public void An_expired_audience_network_interstitial_answers_false_at_once_and_a_fresh_one_loads()
     {
         using var host = Start(AdvertiserType.Facebook, expiry: "1");
+
+        // The fresh ad the expiry asks for takes a second to come, so the show below finds none ready.
+        host.Prefs.SetString("SIM_FACEBOOK_LATENCY", "1");
         host.RunSeconds(1.5f);
         var first = new PolicyCallbackRecorder();
 
@@ -63,6 +66,7 @@ public sealed class AdapterRegressionTests
     public void An_expired_audience_network_rewarded_video_answers_both_callbacks_with_a_refusal()
     {
         using var host = Start(AdvertiserType.Facebook, expiry: "1");
+        host.Prefs.SetString("SIM_FACEBOOK_LATENCY", "1");
         host.RunSeconds(1.5f);
         var video = new PolicyCallbackRecorder();
 
