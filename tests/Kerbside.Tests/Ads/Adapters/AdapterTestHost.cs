@@ -1,6 +1,7 @@
 using Kerbside.Ads;
 using Kerbside.Ads.Adapters;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 using Kerbside.Tests.Vendors;
 
 namespace Kerbside.Tests.Ads.Adapters;
@@ -24,6 +25,9 @@ internal static class AdapterTestHost
 
     /// <summary>The texts of every line the host logged, in order.</summary>
     public static List<string> Texts(EngineHost host) => host.Log.Lines.Select(l => l.Text).ToList();
+
+    /// <summary>The texts of the lines the host logged at <paramref name="kind"/>, in order.</summary>
+    public static List<string> Texts(EngineHost host, LogKind kind) => host.Log.Lines.Where(l => l.Kind == kind).Select(l => l.Text).ToList();
 
     /// <summary>A close and a reward callback that write what they are told into <paramref name="events"/>.</summary>
     public static (AdsEventHandler Close, RewardEventHandler Reward) Recorder(List<string> events) =>

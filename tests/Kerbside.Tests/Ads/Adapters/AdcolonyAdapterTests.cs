@@ -14,7 +14,7 @@ namespace Kerbside.Tests.Ads.Adapters;
 [Collection("SharedInstances")]
 public class AdcolonyAdapterTests
 {
-    private const string Network = AdColonyNetwork.Name;
+    private const string Network = "ADCOLONY";
     private const string T = "Google: MobileAdsSDK.AdcolonyAdsManager";
 
     private static AdvertiserSettings Entry(string? appId = "app-1", string zones = "z", int weight = 5)
@@ -43,17 +43,19 @@ public class AdcolonyAdapterTests
         Assert.True(adapter.BannerLoaded() && adapter.InterLoaded() && adapter.RewardLoaded());
         Assert.Equal((AdvertiserType.AdColony, 9, 3), (adapter.IsAdsType(), adapter.Weight(), adapter.maxRetryCount));
         Assert.Empty(host.Simulator().VisibleBanners);
-        var lines = Texts(host);
         Assert.Equal(
             new[]
             {
-                "Google: AdcolonyAdsManager SDK gameId: app-1 - z-inter - z-banner - z-reward",
-                T + " OnConfigurationCompleted called",
-                T + " Configure Succeeded.",
-                T + " Request Interstitial",
-                T + " Request Rewarded",
+                (LogKind.Info, "Google: AdcolonyAdsManager SDK gameId: app-1 - z-inter - z-banner - z-reward"),
+                (LogKind.Info, T + " OnConfigurationCompleted called"),
+                (LogKind.Info, T + " Configure Succeeded."),
+                (LogKind.Warning, T + " Request Interstitial"),
+                (LogKind.Warning, T + " Request Rewarded"),
             },
-            lines.Where(l => l.Contains("gameId", StringComparison.Ordinal) || l.Contains("Configur", StringComparison.Ordinal) || l.Contains(" Request ", StringComparison.Ordinal)));
+            host.Log.Lines
+                .Where(l => l.Text.Contains("gameId", StringComparison.Ordinal) || l.Text.Contains("Configur", StringComparison.Ordinal) || l.Text.Contains(" Request ", StringComparison.Ordinal))
+                .Select(l => (l.Kind, l.Text)));
+        var lines = Texts(host, LogKind.Info);
         Assert.Contains(T + " OnRequestInterstitial called id: z-inter", lines);
         Assert.Contains(T + " OnRequestInterstitial called id: z-reward", lines);
         Assert.Contains(host.Log.Lines, l => l.Text == "Google: AdColony OnAdViewLoaded called" && l.Kind == LogKind.Warning);
@@ -79,7 +81,7 @@ public class AdcolonyAdapterTests
         Assert.False(adapter.ShowReward(close, reward));
         adapter.HideBanner();
         Assert.Equal(new[] { "close:False", "close:False", "reward:False::0" }, events);
-        var lines = Texts(host);
+        var lines = Texts(host, LogKind.Error);
         Assert.Contains("Google: AdcolonyAdsManager banner not loaded.... ", lines);
         Assert.Contains("Google: AdcolonyAdsManager inter not loaded. ", lines);
         Assert.Contains("Google: AdcolonyAdsManager reward not loaded. ", lines);
@@ -93,10 +95,9 @@ public class AdcolonyAdapterTests
 
         host.RunSeconds(1);
 
-        var lines = Texts(host);
-        Assert.Contains(T + " Configure Failed", lines);
-        Assert.DoesNotContain(lines, l => l.Contains(" Request ", StringComparison.Ordinal));
-        Assert.Contains("Google: AdColony Banner ad failed to load", lines);
+        Assert.Contains(T + " Configure Failed", Texts(host, LogKind.Info));
+        Assert.DoesNotContain(Texts(host), l => l.Contains(" Request ", StringComparison.Ordinal));
+        Assert.Contains("Google: AdColony Banner ad failed to load", Texts(host, LogKind.Error));
         Assert.Empty(host.Simulator().Requests);
         Assert.False(adapter.BannerLoaded() || adapter.InterLoaded() || adapter.RewardLoaded());
     }
@@ -106,16 +107,16 @@ public class AdcolonyAdapterTests
     [InlineData("REWARD", "z-reward", "Rewarded Video")]
     public void Failed_requests_are_retried_three_times_in_a_row_whatever_MaxRetryAds_says(string format, string zone, string name)
     {
-        using var host = Start(new() { ["SIM_ADCOLONY_" + format + "_FILL"] = "0", [StorePref.MAX_RETRY_ADS] = "1" });
+        using var host = Start(new() { ["SIM_ADCOLONY_" + format + "_FILL"] = "0", ["MAX_RETRY_ADS"] = "1" });
         var adapter = new AdcolonyAdsManager(Entry());
 
         host.RunSeconds(2.5f);
 
         Assert.Equal(4, host.Simulator().Requests.Count(r => r.Placement == zone));
-        Assert.Equal(4, Texts(host).Count(l => l == T + " Load Ad Faild zoneID " + zone));
+        Assert.Equal(4, Texts(host, LogKind.Error).Count(l => l == T + " Load Ad Faild zoneID " + zone));
         Assert.Equal(
             new[] { 1, 2, 3 }.Select(n => T + " " + name + " Failed->Retry " + n),
-            Texts(host).Where(l => l.Contains("Failed->Retry", StringComparison.Ordinal)));
+            Texts(host, LogKind.Info).Where(l => l.Contains("Failed->Retry", StringComparison.Ordinal)));
         Assert.False(format == "INTER" ? adapter.InterLoaded() : adapter.RewardLoaded());
     }
 
@@ -156,7 +157,7 @@ public class AdcolonyAdapterTests
         host.TapOn(host.Simulator().Current!.CloseButton);
 
         Assert.Equal(new[] { true }, calls);
-        Assert.Contains(T + " OnClosed called, expired: True", Texts(host));
+        Assert.Contains(T + " OnClosed called, expired: True", Texts(host, LogKind.Info));
         Assert.Equal(2, host.Simulator().Requests.Count(r => r.Placement == "z-inter"));
         host.RunSeconds(0.3f);
         Assert.True(adapter.InterLoaded());
@@ -221,7 +222,7 @@ public class AdcolonyAdapterTests
         Assert.Equal(new[] { "reward:True:coins:1", "close:True" }, events);
         Assert.Single(host.Log.Lines, l => l.Kind == LogKind.Warning
             && l.Text == T + " OnRewardGranted called\n\t for not set zoneId: b-reward\n\tsuccess: True\n\tname: coins\n\tamount: 1");
-        Assert.Single(Texts(host), l => l.Contains("OnRewardGranted called\n\tzoneId: b-reward", StringComparison.Ordinal));
+        Assert.Single(Texts(host, LogKind.Warning), l => l.Contains("OnRewardGranted called\n\tzoneId: b-reward", StringComparison.Ordinal));
         Assert.True(first.RewardLoaded());
     }
 
@@ -230,7 +231,7 @@ public class AdcolonyAdapterTests
     [InlineData("1", BannerEdge.Bottom)]
     public void The_banner_is_hidden_on_load_and_shown_centred_at_the_configured_edge(string position, BannerEdge edge)
     {
-        using var host = Start(new() { [StorePref.BANNER_POSITION] = position });
+        using var host = Start(new() { ["BANNER_POSITION"] = position });
         var adapter = new AdcolonyAdsManager(Entry());
 
         Assert.False(adapter.ShowBanner());

@@ -14,7 +14,7 @@ namespace Kerbside.Tests.Ads.Adapters;
 [Collection("SharedInstances")]
 public class AdmobAdapterTests
 {
-    private const string Network = AdMobNetwork.Name;
+    private const string Network = "ADMOB";
 
     private static AdvertiserSettings Entry(string banner = "banner-unit", string inter = "inter-unit", string reward = "reward-unit", int weight = 4)
     {
@@ -38,7 +38,7 @@ public class AdmobAdapterTests
         Assert.True(adapter.InterLoaded() && adapter.RewardLoaded() && adapter.BannerLoaded());
         Assert.Equal(AdvertiserType.Admob, adapter.IsAdsType());
         Assert.Equal(7, adapter.Weight());
-        var lines = Texts(host);
+        var lines = Texts(host, LogKind.Info);
         Assert.Equal(
             new[] { "Google:  AdmobBanner Id: banner-unit", "Google: AdmobInter Id: inter-unit", "Google: AdmobInter RequestInterstitial", "Google: AdmobReward Id: reward-unit" },
             lines.Where(l => l.Contains(" Id: ", StringComparison.Ordinal) || l.EndsWith("RequestInterstitial", StringComparison.Ordinal)));
@@ -55,14 +55,14 @@ public class AdmobAdapterTests
     public void Without_fill_a_format_is_requested_once_plus_MaxRetryAds_times_then_stays_unloaded(AdFormat format, int maxRetry)
     {
         string key = format == AdFormat.Interstitial ? "SIM_ADMOB_INTER_FILL" : "SIM_ADMOB_REWARD_FILL";
-        using var host = Start(new() { [key] = "0", [StorePref.MAX_RETRY_ADS] = maxRetry.ToString() });
+        using var host = Start(new() { [key] = "0", ["MAX_RETRY_ADS"] = maxRetry.ToString() });
         var adapter = new AdmobManager(Entry());
 
         host.RunSeconds(0.25f * (maxRetry + 3));
 
         Assert.Equal(maxRetry + 1, host.Simulator().RequestCount(Network, format));
         Assert.False(format == AdFormat.Interstitial ? adapter.InterLoaded() : adapter.RewardLoaded());
-        var lines = Texts(host);
+        var lines = Texts(host, LogKind.Error);
         var expectedRetries = Enumerable.Range(1, maxRetry).Select(n => format == AdFormat.Interstitial
             ? "Google: AdmobInter FailedToLoad -> Retry " + n + " event received with message: No fill"
             : "Google: AdmobReward Failed -> Retry " + n + " event received with message: No fill");
@@ -80,7 +80,7 @@ public class AdmobAdapterTests
     [Fact]
     public void A_successful_load_resets_the_retry_count()
     {
-        using var host = Start(new() { ["SIM_ADMOB_INTER_FILL"] = "0", [StorePref.MAX_RETRY_ADS] = "3" });
+        using var host = Start(new() { ["SIM_ADMOB_INTER_FILL"] = "0", ["MAX_RETRY_ADS"] = "3" });
         var adapter = new AdmobManager(Entry());
 
         // 0.25 s: first failure, retry 1; 0.5 s: retry 2. Fill returns for requests made from now on:
@@ -112,12 +112,12 @@ public class AdmobAdapterTests
 
         Assert.False(adapter.ShowInter(calls.Add));
         Assert.Equal(new[] { false }, calls);
-        Assert.Contains("Google: AdmobInter Interstitial is not ready yet.", Texts(host));
+        Assert.Contains("Google: AdmobInter Interstitial is not ready yet.", Texts(host, LogKind.Error));
 
         host.RunSeconds(0.3f);
         calls.Clear();
         Assert.True(adapter.ShowInter(calls.Add));
-        Assert.Contains("Google: AdmobInter Interstitial is showing.", Texts(host));
+        Assert.Contains("Google: AdmobInter Interstitial is showing.", Texts(host, LogKind.Info));
         host.RunSeconds(3);
         Assert.Empty(calls);
         var display = host.Simulator().Current!;
@@ -171,7 +171,7 @@ public class AdmobAdapterTests
         Assert.False(adapter.ShowReward(s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s + ":" + t + ":" + a)));
 
         Assert.Equal(new[] { "close:False", "reward:False::0" }, events);
-        Assert.Contains("Google: AdmobReward not loaded. Click load to request an ad.", Texts(host));
+        Assert.Contains("Google: AdmobReward not loaded. Click load to request an ad.", Texts(host, LogKind.Error));
         Assert.Null(host.Simulator().Current);
     }
 
@@ -180,7 +180,7 @@ public class AdmobAdapterTests
     [InlineData("1", BannerEdge.Bottom)]
     public void A_loaded_banner_stays_hidden_until_shown_at_the_configured_edge(string position, BannerEdge edge)
     {
-        using var host = Start(new() { [StorePref.BANNER_POSITION] = position });
+        using var host = Start(new() { ["BANNER_POSITION"] = position });
         var adapter = new AdmobManager(Entry());
 
         host.RunSeconds(0.3f);
@@ -191,7 +191,7 @@ public class AdmobAdapterTests
         Assert.True(adapter.ShowBanner());
         var strip = Assert.Single(host.Simulator().VisibleBanners);
         Assert.Equal(edge, strip.Edge);
-        Assert.Contains("Google: AdmobBanner are showing", Texts(host));
+        Assert.Contains("Google: AdmobBanner are showing", Texts(host, LogKind.Info));
 
         adapter.HideBanner();
         Assert.Empty(host.Simulator().VisibleBanners);
@@ -207,7 +207,7 @@ public class AdmobAdapterTests
     [InlineData("yes", "Banner")]
     public void The_smart_banner_preference_picks_the_banner_size(string? smart, string size)
     {
-        using var host = Start(smart == null ? null : new() { [AdmobBaner.SmartBannerKey] = smart });
+        using var host = Start(smart == null ? null : new() { ["IS_SMART_BANNER"] = smart });
 
         var adapter = new AdmobManager(Entry());
 
@@ -225,8 +225,8 @@ public class AdmobAdapterTests
         Assert.Equal(1, host.Simulator().RequestCount(Network, AdFormat.Banner));
         Assert.False(adapter.BannerLoaded());
         Assert.False(adapter.ShowBanner());
-        Assert.Contains("Google: AdmobBaner Handle Baner FailedToReceiveAd event received with message: Internal error", Texts(host));
-        Assert.Contains("Google: AdmobBanner not loaded. Click load to request an ad.", Texts(host));
+        Assert.Contains("Google: AdmobBaner Handle Baner FailedToReceiveAd event received with message: Internal error", Texts(host, LogKind.Error));
+        Assert.Contains("Google: AdmobBanner not loaded. Click load to request an ad.", Texts(host, LogKind.Error));
     }
 
     [Theory]
@@ -247,7 +247,7 @@ public class AdmobAdapterTests
         adapter.HideBanner();
 
         Assert.Equal(new[] { "inter:False", "close:False", "reward:False::0" }, events);
-        var lines = Texts(host);
+        var lines = Texts(host, LogKind.Error);
         Assert.Contains("Google: AdmobBaner is blank.", lines);
         Assert.Contains("Google: AdmobInter Interstitial is blank.", lines);
         Assert.Contains("Google: AdmobReward REWARD_ID is blank.", lines);

@@ -2,6 +2,7 @@ using Kerbside.Ads;
 using Kerbside.Ads.Adapters;
 using Kerbside.Ads.Test;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 using Kerbside.Engine.UI;
 using Kerbside.Tests.Vendors;
 using Kerbside.Vendors.AdSimulator;
@@ -110,7 +111,7 @@ public class AdsTestSceneTests
         Assert.Equal(0, host.Prefs.GetInt(BaseMobileAdsSDKManager.RemoveAdsKey, 0));
 
         // The callback lines also went to the client's log at error level.
-        Assert.Contains("Google: ======== Inter Ads Close callback True=============", ClientTexts(host));
+        Assert.Contains(host.ClientLines(), l => l.Text == "Google: ======== Inter Ads Close callback True=============" && l.Kind == LogKind.Error);
         Assert.True(host.World.FindObjectOfType<AdsTest>()!.ResultLines.Count <= AdsTest.ShownResults);
     }
 }

@@ -2,6 +2,7 @@ using Kerbside.Ads;
 using Kerbside.Ads.Adapters;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 using Kerbside.Tests.Vendors;
 using Kerbside.Vendors.AdSimulator;
 using Kerbside.Vendors.AudienceNetwork;
@@ -14,7 +15,7 @@ namespace Kerbside.Tests.Ads.Adapters;
 [Collection("SharedInstances")]
 public class FacebookAdapterTests
 {
-    private const string Network = AudienceNetworkAds.Name;
+    private const string Network = "FACEBOOK";
 
     private static AdvertiserSettings Entry(string banner = "fb-banner", string inter = "fb-inter", string reward = "fb-reward", string? testDevice = null, int weight = 3)
     {
@@ -43,10 +44,10 @@ public class FacebookAdapterTests
 
         Assert.True(AudienceNetworkAds.IsInitialized(host));
         Assert.Equal(added ? new[] { "device-hash" } : Array.Empty<string>(), AudienceNetworkAds.TestDevices(host));
-        Assert.Equal(added, Texts(host).Contains("Google: FacebookAdsManager Added Test Device: device-hash"));
+        Assert.Equal(added, Texts(host, LogKind.Warning).Contains("Google: FacebookAdsManager Added Test Device: device-hash"));
         Assert.True(adapter.InterLoaded() && adapter.RewardLoaded() && adapter.BannerLoaded());
         Assert.Equal((AdvertiserType.Facebook, 3), (adapter.IsAdsType(), adapter.Weight()));
-        var lines = Texts(host);
+        var lines = Texts(host, LogKind.Warning);
         Assert.Contains("Google: FacebookBaner loaded and is valid.", lines);
         Assert.Contains("Google: Facebook Interstitial Ad loaded and is valid. Click show to present!", lines);
         Assert.Contains("Google: FacebookRewardVideo loaded and is valid. Click show to present!", lines);
@@ -74,14 +75,14 @@ public class FacebookAdapterTests
     [InlineData(0)]
     public void Interstitial_load_failures_are_retried_MaxRetryAds_times(int maxRetry)
     {
-        using var host = Start(new() { ["SIM_FACEBOOK_INTER_FILL"] = "0", [StorePref.MAX_RETRY_ADS] = maxRetry.ToString() });
+        using var host = Start(new() { ["SIM_FACEBOOK_INTER_FILL"] = "0", ["MAX_RETRY_ADS"] = maxRetry.ToString() });
         var adapter = Adapter();
 
         host.RunSeconds(0.25f * (maxRetry + 3));
 
         Assert.Equal(maxRetry + 1, host.Simulator().RequestCount(Network, AdFormat.Interstitial));
         Assert.False(adapter.InterLoaded());
-        var lines = Texts(host);
+        var lines = Texts(host, LogKind.Error);
         Assert.Equal(
             Enumerable.Range(1, maxRetry).Select(n => "Google: Facebook Interstitial Failed->Retry " + n + "event received with message: No fill"),
             lines.Where(l => l.Contains("Interstitial Failed->Retry", StringComparison.Ordinal)));
@@ -98,7 +99,7 @@ public class FacebookAdapterTests
 
         Assert.Equal(1, host.Simulator().RequestCount(Network, AdFormat.Rewarded));
         Assert.False(adapter.RewardLoaded());
-        Assert.Contains("Google: FacebookRewardVideo ad failed to load with error: No fill", Texts(host));
+        Assert.Contains("Google: FacebookRewardVideo ad failed to load with error: No fill", Texts(host, LogKind.Error));
     }
 
     [Fact]
@@ -121,11 +122,11 @@ public class FacebookAdapterTests
         Assert.Equal(new[] { true }, calls);
         Assert.True(shown.IsDisposed);
         Assert.NotSame(shown, adapter.inter.interstitial);
-        var lines = Texts(host);
+        var lines = Texts(host, LogKind.Info);
         Assert.Contains("Google: FacebookInter is showing.", lines);
         Assert.Contains("Google: Facebook Interstitial ad logged impression.", lines);
         Assert.Contains("Google: FacebookInter did close.", lines);
-        Assert.DoesNotContain("Google: Facebook Interstitial activity destroyed without being closed first.", lines);
+        Assert.DoesNotContain("Google: Facebook Interstitial activity destroyed without being closed first.", Texts(host));
         host.RunSeconds(0.3f);
         Assert.True(adapter.InterLoaded());
     }
@@ -146,14 +147,14 @@ public class FacebookAdapterTests
         host.Step();
 
         Assert.Equal(new[] { "reward:True::0", "close:True" }, events);
-        Assert.Equal(closeAfter > 5, Texts(host).Contains("Google: FacebookRewardVideo ad validated by server"));
-        Assert.Contains("Google: FacebookRewardVideo ad did close.", Texts(host));
+        Assert.Equal(closeAfter > 5, Texts(host, LogKind.Info).Contains("Google: FacebookRewardVideo ad validated by server"));
+        Assert.Contains("Google: FacebookRewardVideo ad did close.", Texts(host, LogKind.Info));
     }
 
     [Fact]
     public void A_reward_the_server_refuses_is_retried_with_a_new_request_and_the_close_still_rewards()
     {
-        using var host = Start(new() { ["SIM_FACEBOOK_REWARD_VALIDATE"] = "0", [StorePref.MAX_RETRY_ADS] = "2" });
+        using var host = Start(new() { ["SIM_FACEBOOK_REWARD_VALIDATE"] = "0", ["MAX_RETRY_ADS"] = "2" });
         var adapter = Adapter();
         host.RunSeconds(0.3f);
         var events = new List<string>();
@@ -161,7 +162,7 @@ public class FacebookAdapterTests
         adapter.ShowReward(s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s));
         host.RunSeconds(5.5f);
 
-        Assert.Contains("Google: FacebookRewardVideo Failed->Retry 1", Texts(host));
+        Assert.Contains("Google: FacebookRewardVideo Failed->Retry 1", Texts(host, LogKind.Error));
         Assert.Equal(2, host.Simulator().RequestCount(Network, AdFormat.Rewarded));
         Assert.Empty(events);
 
@@ -232,7 +233,7 @@ public class FacebookAdapterTests
         Assert.False(adapter.ShowReward(s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s + ":" + t + ":" + a)));
 
         Assert.Equal(new[] { "close:False", "reward:False::0" }, events);
-        Assert.Contains("Google: FacebookReward not loaded. Click load to request an ad.", Texts(host));
+        Assert.Contains("Google: FacebookReward not loaded. Click load to request an ad.", Texts(host, LogKind.Error));
     }
 
     [Theory]
@@ -241,7 +242,7 @@ public class FacebookAdapterTests
     [InlineData("2", BannerEdge.Bottom)]
     public void The_banner_shows_on_request_at_the_configured_edge_and_once_hidden_never_returns(string position, BannerEdge edge)
     {
-        using var host = Start(new() { [StorePref.BANNER_POSITION] = position });
+        using var host = Start(new() { ["BANNER_POSITION"] = position });
         var adapter = Adapter();
         host.RunSeconds(0.3f);
 
@@ -254,7 +255,7 @@ public class FacebookAdapterTests
         Assert.Equal(edge, Assert.Single(host.Simulator().VisibleBanners).Edge);
         Assert.Equal(50f, host.Simulator().VisibleBanners[0].HeightUnits);
         host.Step();
-        Assert.Contains("Google: FacebookBaner logged impression.", Texts(host));
+        Assert.Contains("Google: FacebookBaner logged impression.", Texts(host, LogKind.Info));
 
         adapter.HideBanner();
         host.RunSeconds(5);
@@ -281,13 +282,13 @@ public class FacebookAdapterTests
         Assert.False(adapter.ShowBanner());
 
         Assert.Equal(new[] { "inter:False", "close:False", "reward:False" }, events);
-        var lines = Texts(host);
+        var lines = Texts(host, LogKind.Error);
         Assert.Contains("Google: FacebookBaner is blank.", lines);
         Assert.Contains("Google: FacebookInter is blank.", lines);
         Assert.Contains("Google: FacebookReward REWARD_ID is blank.", lines);
 
         // With no interstitial object the refusal has no "not ready" line.
-        Assert.DoesNotContain("Google: FacebookInter is not ready yet.", lines);
+        Assert.DoesNotContain("Google: FacebookInter is not ready yet.", Texts(host));
     }
 
     [Fact]
@@ -303,7 +304,7 @@ public class FacebookAdapterTests
         host.World.Destroy(owner);
         host.Step(2);
 
-        Assert.Contains("Google: Facebook Interstitial activity destroyed without being closed first.", Texts(host));
+        Assert.Contains("Google: Facebook Interstitial activity destroyed without being closed first.", Texts(host, LogKind.Info));
         Assert.DoesNotContain("Google: FacebookInter did close.", Texts(host));
         Assert.Null(host.Simulator().Current);
         Assert.Empty(calls);

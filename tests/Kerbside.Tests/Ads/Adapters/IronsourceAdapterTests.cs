@@ -14,7 +14,7 @@ namespace Kerbside.Tests.Ads.Adapters;
 [Collection("SharedInstances")]
 public class IronsourceAdapterTests
 {
-    private const string Network = IronSourceNetwork.Name;
+    private const string Network = "IRONSOURCE";
 
     private static AdvertiserSettings Entry(string? key = "app-key", int weight = 2)
     {
@@ -33,7 +33,7 @@ public class IronsourceAdapterTests
 
         Assert.Equal("app-key", agent.AppKey);
         Assert.Equal(new[] { "banner", "interstitial", "rewardedvideo" }, agent.AdUnits.Order());
-        Assert.Contains("Google: IronsourceAdsManager SDK gameId: app-key", Texts(host));
+        Assert.Contains("Google: IronsourceAdsManager SDK gameId: app-key", Texts(host, LogKind.Info));
         Assert.False(adapter.BannerLoaded() || adapter.InterLoaded() || adapter.RewardLoaded());
 
         host.RunSeconds(0.3f);
@@ -82,7 +82,7 @@ public class IronsourceAdapterTests
     [InlineData(3)]
     public void Without_fill_the_interstitial_is_loaded_once_plus_MaxRetryAds_times_then_no_more(int maxRetry)
     {
-        using var host = Start(new() { ["SIM_IRONSOURCE_INTER_FILL"] = "0", [StorePref.MAX_RETRY_ADS] = maxRetry.ToString() });
+        using var host = Start(new() { ["SIM_IRONSOURCE_INTER_FILL"] = "0", ["MAX_RETRY_ADS"] = maxRetry.ToString() });
         var adapter = new IronsourceAdsManager(Entry());
 
         host.RunSeconds(0.25f * (maxRetry + 4));
@@ -91,8 +91,8 @@ public class IronsourceAdapterTests
         Assert.False(adapter.InterLoaded());
         Assert.Equal(
             Enumerable.Range(1, maxRetry).Select(n => "Google: IronsourceAdsManager Interstitial Failed->Retry " + n + " event received with message: No fill"),
-            Texts(host).Where(l => l.Contains("Failed->Retry", StringComparison.Ordinal)));
-        Assert.Single(Texts(host), l => l == "Google: IronsourceAdsManager onInterstitialAdLoadFailedEvent event received with message: No fill");
+            Texts(host, LogKind.Error).Where(l => l.Contains("Failed->Retry", StringComparison.Ordinal)));
+        Assert.Single(Texts(host, LogKind.Error), l => l == "Google: IronsourceAdsManager onInterstitialAdLoadFailedEvent event received with message: No fill");
         Assert.Equal(maxRetry, adapter.currentRetryInterstitial);
     }
 
@@ -110,7 +110,7 @@ public class IronsourceAdapterTests
         host.RunSeconds(0.3f);
         calls.Clear();
         Assert.True(adapter.ShowInter(calls.Add));
-        Assert.Contains("Google: IronsourceAdsManager is showing.", Texts(host));
+        Assert.Contains("Google: IronsourceAdsManager is showing.", Texts(host, LogKind.Info));
         Assert.False(adapter.InterLoaded());
         host.RunSeconds(2);
         Assert.Empty(calls);
@@ -118,7 +118,7 @@ public class IronsourceAdapterTests
         host.TapOn(host.Simulator().Current!.CloseButton);
 
         Assert.Equal(new[] { true }, calls);
-        Assert.Contains("Google: IronsourceAdsManager onInterstitialAdClosedEvent close.", Texts(host));
+        Assert.Contains("Google: IronsourceAdsManager onInterstitialAdClosedEvent close.", Texts(host, LogKind.Info));
         host.RunSeconds(0.3f);
         Assert.True(adapter.InterLoaded());
         Assert.Equal(2, host.Simulator().RequestCount(Network, AdFormat.Interstitial));
@@ -138,14 +138,14 @@ public class IronsourceAdapterTests
         Assert.True(adapter.ShowReward(close, reward));
         host.Step();
         Assert.False(adapter.RewardLoaded());
-        Assert.Contains("Google: IronsourceAdsManager onRewardedVideoAvailabilityChangedEvent available: False", Texts(host));
+        Assert.Contains("Google: IronsourceAdsManager onRewardedVideoAvailabilityChangedEvent available: False", Texts(host, LogKind.Warning));
         host.RunSeconds(closeAfter);
         host.Simulator().Current!.Close();
         host.Step();
 
         Assert.Equal(new[] { first, second }.OfType<string>(), events);
-        Assert.Contains("Google: IronsourceAdsManager onRewardedVideoAdClosedEvent close.", Texts(host));
-        Assert.Equal(second != null, Texts(host).Contains("Google: IronsourceAdsManager onRewardedVideoAdRewardedEvent - RewardName gems amount:2.5"));
+        Assert.Contains("Google: IronsourceAdsManager onRewardedVideoAdClosedEvent close.", Texts(host, LogKind.Info));
+        Assert.Equal(second != null, Texts(host, LogKind.Info).Contains("Google: IronsourceAdsManager onRewardedVideoAdRewardedEvent - RewardName gems amount:2.5"));
 
         // The agent loads the next video by itself.
         host.RunSeconds(0.3f);
@@ -165,15 +165,15 @@ public class IronsourceAdapterTests
         Assert.False(adapter.ShowReward(close, reward));
 
         Assert.Equal(new[] { "close:False", "reward:False::0" }, events);
-        Assert.Contains("Google: IronsourceAdsManager reward not loaded. ", Texts(host));
-        Assert.Contains("Google: IronsourceAdsManager onRewardedVideoAvailabilityChangedEvent available: False", Texts(host));
+        Assert.Contains("Google: IronsourceAdsManager reward not loaded. ", Texts(host, LogKind.Error));
+        Assert.Contains("Google: IronsourceAdsManager onRewardedVideoAvailabilityChangedEvent available: False", Texts(host, LogKind.Warning));
         Assert.Null(host.Simulator().Current);
     }
 
     [Fact]
     public void Failed_rewarded_shows_load_an_interstitial_MaxRetryAds_times_and_leave_the_pending_callbacks_alone()
     {
-        using var host = Start(new() { [StorePref.MAX_RETRY_ADS] = "2" });
+        using var host = Start(new() { ["MAX_RETRY_ADS"] = "2" });
         var adapter = new IronsourceAdsManager(Entry());
         host.RunSeconds(0.3f);
         var events = new List<string>();
@@ -195,12 +195,12 @@ public class IronsourceAdapterTests
                 "Google: IronsourceAdsManager RewardVideo Failed->Retry 1 event received with message: No ads to show",
                 "Google: IronsourceAdsManager RewardVideo Failed->Retry 2 event received with message: No ads to show",
             },
-            Texts(host).Where(l => l.Contains("RewardVideo Failed->Retry", StringComparison.Ordinal)));
+            Texts(host, LogKind.Error).Where(l => l.Contains("RewardVideo Failed->Retry", StringComparison.Ordinal)));
         Assert.Single(host.Log.Lines, l => l.Text == "Google: IronsourceAdsManager RewardVideo Failed event received with message: No ads to show" && l.Kind == LogKind.Warning);
 
         // Each retry asked for an interstitial; one is ready already, so the agent answers "ready" (after the first
         // load's report, once per retry) and makes no new request.
-        Assert.Equal(3, Texts(host).Count(l => l == "Google: IronsourceAdsManager onInterstitialAdReadyEvent."));
+        Assert.Equal(3, Texts(host, LogKind.Warning).Count(l => l == "Google: IronsourceAdsManager onInterstitialAdReadyEvent."));
         Assert.Equal(interstitialRequests, host.Simulator().RequestCount(Network, AdFormat.Interstitial));
 
         // The video on screen still ends normally.
@@ -215,7 +215,7 @@ public class IronsourceAdapterTests
     [InlineData("1", BannerEdge.Bottom)]
     public void The_banner_is_hidden_on_load_and_shown_full_width_at_the_configured_edge(string position, BannerEdge edge)
     {
-        using var host = Start(new() { [StorePref.BANNER_POSITION] = position });
+        using var host = Start(new() { ["BANNER_POSITION"] = position });
         var adapter = new IronsourceAdsManager(Entry());
 
         Assert.False(adapter.ShowBanner());
@@ -242,6 +242,6 @@ public class IronsourceAdapterTests
 
         Assert.False(adapter.BannerLoaded());
         Assert.Equal(1, host.Simulator().RequestCount(Network, AdFormat.Banner));
-        Assert.Contains("Google: IronsourceAdsManager onBannerAdLoadFailedEvent. IronSourceError Load failed", Texts(host));
+        Assert.Contains("Google: IronsourceAdsManager onBannerAdLoadFailedEvent. IronSourceError Load failed", Texts(host, LogKind.Error));
     }
 }

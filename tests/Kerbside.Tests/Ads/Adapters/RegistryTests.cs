@@ -2,6 +2,7 @@ using System.Text.Json;
 using Kerbside.Ads;
 using Kerbside.Ads.Adapters;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 using Kerbside.Tests.Vendors;
 using Kerbside.Vendors.AdSimulator;
 
@@ -63,7 +64,7 @@ public class RegistryTests
                 "Google: AdsSDK add Heyzap. But ads not implement.",
                 "Google: AdsSDK add AppLovinAds. But ads not implement.",
             },
-            Texts(host).Where(l => l.Contains("AdsSDK ", StringComparison.Ordinal) && l.Contains(" add ", StringComparison.Ordinal)));
+            Texts(host, LogKind.Warning).Where(l => l.Contains("AdsSDK ", StringComparison.Ordinal) && l.Contains(" add ", StringComparison.Ordinal)));
         var facebook = Assert.IsType<FacebookAdsManager>(Adapters()[1]);
         Assert.Same(BaseMobileAdsSDKManager.Instance.SceneObject, facebook.inter.gameObject);
         Assert.Equal((1, 2), (Adapters()[0].Weight(), Adapters()[1].Weight()));
@@ -93,7 +94,7 @@ public class RegistryTests
             Adapters().Select(a => a.GetType()));
         Assert.Equal(
             new[] { "AdmobAds", "VungleAds", "AdColonyAds", "IronsourceAds", "UnityAds", "FacebookAds" }.Select((n, i) => "Google: =================== AdsSDK " + i + " add " + n + " ==================="),
-            Texts(host).Where(l => l.Contains("=== AdsSDK ", StringComparison.Ordinal)));
+            Texts(host, LogKind.Warning).Where(l => l.Contains("=== AdsSDK ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -181,7 +182,7 @@ public class RegistryTests
 
         AdsUtils.Skip();
 
-        var lines = Texts(host);
+        var lines = Texts(host, LogKind.Error);
         Assert.Contains("Google: ========   Close callback False=============", lines);
         Assert.Contains("Google: ======== Reward callback False=============", lines);
     }
@@ -202,6 +203,6 @@ public class RegistryTests
 
         Assert.Equal(
             new[] { "Google: ======== Reward callback True=============", "Google: ========   Close callback True=============" },
-            Texts(host).Where(l => l.Contains("callback True=", StringComparison.Ordinal)));
+            Texts(host, LogKind.Error).Where(l => l.Contains("callback True=", StringComparison.Ordinal)));
     }
 }

@@ -14,7 +14,7 @@ namespace Kerbside.Tests.Ads.Adapters;
 [Collection("SharedInstances")]
 public class UnityAdsAdapterTests
 {
-    private const string Network = UnityAdsNetwork.Name;
+    private const string Network = "UNITY";
 
     private static AdvertiserSettings Entry(string? gameId = "game-1", string prefix = "", int weight = 3)
     {
@@ -38,7 +38,7 @@ public class UnityAdsAdapterTests
         Assert.Equal(
             new[] { ("banner", PlacementKind.Banner), ("video", PlacementKind.Interstitial), ("rewardedVideo", PlacementKind.Rewarded) },
             library.Placements.Select(p => (p.Id, p.Kind)));
-        Assert.Contains("Google: UnityAdsManager: game-1", Texts(host));
+        Assert.Contains("Google: UnityAdsManager: game-1", Texts(host, LogKind.Info));
         Assert.False(adapter.BannerLoaded() || adapter.InterLoaded() || adapter.RewardLoaded());
 
         host.RunSeconds(0.3f);
@@ -75,7 +75,7 @@ public class UnityAdsAdapterTests
 
         Assert.Equal(new[] { "close:False", "close:False", "reward:False::0" }, events);
         Assert.Null(host.Simulator().Current);
-        Assert.Single(Texts(host), l => l.StartsWith("Google: UnityAdsManager: ", StringComparison.Ordinal));
+        Assert.Single(Texts(host, LogKind.Info), l => l.StartsWith("Google: UnityAdsManager: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class UnityAdsAdapterTests
         Assert.Equal(2, host.Simulator().RequestCount(Network, AdFormat.Interstitial));
         host.RunSeconds(1.3f);
         Assert.Equal(3, host.Simulator().RequestCount(Network, AdFormat.Interstitial));
-        Assert.Equal(3, Texts(host).Count(l => l == "Google: OnUnityAdsDidError: video: No fill"));
+        Assert.Equal(3, Texts(host, LogKind.Info).Count(l => l == "Google: OnUnityAdsDidError: video: No fill"));
         Assert.False(adapter.InterLoaded());
 
         // Fill is back: the next request brings the interstitial.
@@ -115,14 +115,14 @@ public class UnityAdsAdapterTests
         Assert.True(adapter.ShowInter(calls.Add));
         Assert.Contains(host.Log.Lines, l => l.Text == "Google: UnityAdsManager inter is showing. " && l.Kind == LogKind.Error);
         host.Step();
-        Assert.Contains("Google: =========OnUnityAdsDidStart: video", Texts(host));
+        Assert.Contains("Google: =========OnUnityAdsDidStart: video", Texts(host, LogKind.Info));
         Assert.False(adapter.InterLoaded());
         Assert.Empty(calls);
 
         host.TapOn(host.Simulator().Current!.CloseButton);
 
         Assert.Equal(new[] { true }, calls);
-        Assert.Contains("Google: OnUnityAdsDidFinish: video -  Finished", Texts(host));
+        Assert.Contains("Google: OnUnityAdsDidFinish: video -  Finished", Texts(host, LogKind.Warning));
 
         // The library keeps the placement stocked: a new ad is requested at once.
         host.RunSeconds(0.3f);
@@ -143,7 +143,7 @@ public class UnityAdsAdapterTests
         var (close, rewardCallback) = Recorder(events);
 
         Assert.True(adapter.ShowReward(close, rewardCallback));
-        Assert.Contains("Google: UnityAdsManager Reward is showing. ", Texts(host));
+        Assert.Contains("Google: UnityAdsManager Reward is showing. ", Texts(host, LogKind.Error));
         host.RunSeconds(closeAfter);
         host.Simulator().Current!.Close();
         host.Step();
@@ -175,9 +175,8 @@ public class UnityAdsAdapterTests
         host.Step();
 
         Assert.Equal(new[] { "reward:False::0", "close:True" }, events);
-        var lines = Texts(host);
-        Assert.Contains("Google: OnUnityAdsDidError: placement nothing-here is not ready to show", lines);
-        Assert.Contains("Google: The ad did not finish : nothing-here - due to an error.", lines);
+        Assert.Contains("Google: OnUnityAdsDidError: placement nothing-here is not ready to show", Texts(host, LogKind.Info));
+        Assert.Contains("Google: The ad did not finish : nothing-here - due to an error.", Texts(host, LogKind.Error));
     }
 
     [Theory]
@@ -185,7 +184,7 @@ public class UnityAdsAdapterTests
     [InlineData("1", BannerEdge.Bottom)]
     public void The_banner_stays_hidden_when_ready_and_shows_centred_at_the_configured_edge(string position, BannerEdge edge)
     {
-        using var host = Start(new() { [StorePref.BANNER_POSITION] = position });
+        using var host = Start(new() { ["BANNER_POSITION"] = position });
         var adapter = new UnityAdsManager(Entry(), false);
 
         Assert.False(adapter.ShowBanner());
