@@ -8,15 +8,16 @@ namespace Kerbside.Analytics;
 /// <summary>
 /// The default path of a finished hit: one routine per hit on the tracker's shared instance posts it once,
 /// logs the outcome while the tracker's diagnostics are on, and never resends. A hit may be held back until an
-/// earlier one (the one that started the session) has been answered.
+/// earlier one (the one that started the session) has been answered, or the hold has lasted its limit.
 /// </summary>
 internal static class DirectHitSender
 {
     /// <summary>
-    /// Time-out of the hit that starts a session: the hits behind it wait for its answer, so a collector that never
-    /// answers must not hold them back for longer than this.
+    /// Longest time, in real seconds from its send, that hits wait for the answer to the hit that starts a session.
+    /// The start hit itself has no time-out: answered later, it still counts as sent, and the hits behind it have
+    /// gone out meanwhile (the collector takes a session's hits in any order).
     /// </summary>
-    public const int SessionStartTimeoutSeconds = 10;
+    public const float SessionStartHoldSeconds = 10f;
 
     /// <summary>The POST of <paramref name="hit"/> to <paramref name="collectUrl"/>, not yet sent.</summary>
     public static WebRequest Prepare(EngineHost host, string collectUrl, string userAgent, AnalyticData hit)
@@ -31,17 +32,13 @@ internal static class DirectHitSender
     }
 
     /// <summary>
-    /// The routine that sends <paramref name="request"/>: at once, or for a hit held (<paramref name="held"/>) behind
-    /// <paramref name="after"/> once that one has been answered (unless the app's quitting sent it first).
+    /// The routine that sends <paramref name="request"/> and logs its outcome. A held request (<paramref name="held"/>)
+    /// is sent by the tracker when the hit it waits for is answered, when the hold ends, or when the app quits; the
+    /// routine only waits for it to complete.
     /// </summary>
-    public static IEnumerator Send(EngineHost host, WebRequest request, WebRequest? after, HeldSend? held)
+    public static IEnumerator Send(EngineHost host, WebRequest request, bool held)
     {
-        if (after != null && held != null)
-        {
-            yield return after;
-            GoogleAnalytics.SendHeld(host, held);
-        }
-        else
+        if (!held)
         {
             host.Web.Send(request);
         }

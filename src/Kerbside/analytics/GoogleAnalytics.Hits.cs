@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Globalization;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Routines;
 using Kerbside.Engine.Web;
 
 namespace Kerbside.Analytics;
@@ -185,11 +187,14 @@ public sealed partial class GoogleAnalytics
     {
         var request = DirectHitSender.Prepare(host, _state.CollectUrl, _state.UserAgent, hit);
 
-        // Hits posted side by side may arrive in any order, and one that reaches the collector before the hit that
-        // starts its session is counted outside that session: hits finished while that hit is out are held until it
-        // has been answered. A held hit counts as in flight, so a host that quits with a grace period waits for it.
-        // Once its transfer has ended the answer is in, and a new hit need not wait for it to be delivered too.
-        WebRequest? after = !host.HasQuit && _state.SessionStartSend is { IsDone: false, IsTransferred: false } pending ? pending : null;
+        // Hits posted side by side may arrive in any order, and a collector that reads sessions in arrival order counts
+        // one that overtakes the hit that starts its session outside that session: hits finished while that hit is
+        // out are held until it has been answered, but not past the hold's limit (the start hit has no time-out of its
+        // own, and ours takes a session's hits in any order). A held hit counts as in flight, so a host that quits with
+        // a grace period waits for it. Once the start hit's transfer has ended the answer is in, and a new hit need
+        // not wait for it to be delivered too.
+        WebRequest? after = !host.HasQuit && _state.SessionStartSend is { IsDone: false, IsTransferred: false } pending
+            && host.Clock.RealTimeSinceStartup < _state.SessionStartHoldUntil ? pending : null;
         HeldSend? held = null;
         if (after != null)
         {
@@ -197,15 +202,16 @@ public sealed partial class GoogleAnalytics
             host.Dispatcher.BeginOperation();
         }
 
+        var sender = InstanceIn(host);
         if (startsSession)
         {
-            request.TimeoutSeconds = DirectHitSender.SessionStartTimeoutSeconds;
-            request.Completed += OnSessionStartAnswered;
+            request.Completed += ReleaseHeldBehind;
             _state.SessionStartSend = request;
+            _state.SessionStartHoldUntil = host.Clock.RealTimeSinceStartup + DirectHitSender.SessionStartHoldSeconds;
+            sender.StartRoutine(EndHoldAfterLimit(request));
         }
 
-        var sender = InstanceIn(host);
-        var routine = sender.StartRoutine(DirectHitSender.Send(host, request, after, held));
+        var routine = sender.StartRoutine(DirectHitSender.Send(host, request, held != null));
         if (held != null)
         {
             held.Sender = sender;
@@ -213,12 +219,23 @@ public sealed partial class GoogleAnalytics
         }
     }
 
+    /// <summary>The hold behind <paramref name="start"/> has lasted its limit: what it still holds goes out unanswered.</summary>
+    private static IEnumerator EndHoldAfterLimit(WebRequest start)
+    {
+        yield return new WaitRealSeconds(DirectHitSender.SessionStartHoldSeconds);
+        if (!start.IsDone)
+        {
+            ReleaseHeldBehind(start);
+        }
+    }
+
     /// <summary>
-    /// The hit that started a session has been answered: the hits held behind it go out now, in the order they were
-    /// held, instead of one by one as their routines resume in the next frame (a frame's wait for every hit of a
-    /// burst). A hit whose routine would not resume (stopped, or its object gone) stays held, as it would have.
+    /// The hit that started a session has been answered, or the hold behind it has ended: the hits held behind it go
+    /// out now, in the order they were held, instead of one by one as their routines resume in the next frame (a
+    /// frame's wait for every hit of a burst). A hit whose routine would not resume (stopped, or its object gone)
+    /// stays held, as it would have, until the app quits.
     /// </summary>
-    private static void OnSessionStartAnswered(WebRequest answered)
+    private static void ReleaseHeldBehind(WebRequest start)
     {
         if (_state.Host is not { } host || _state.HeldSends.Count == 0)
         {
@@ -230,7 +247,7 @@ public sealed partial class GoogleAnalytics
         for (int i = 0; i < entries.Count; i++)
         {
             var held = entries[i];
-            if (held.IsHeld && ReferenceEquals(held.After, answered) && held.Routine is { IsFinished: false } && held.Sender is { Destroyed: false } sender
+            if (held.IsHeld && ReferenceEquals(held.After, start) && held.Routine is { IsFinished: false } && held.Sender is { Destroyed: false } sender
                 && sender.SceneObject.IsLive && sender.SceneObject.ActiveInHierarchy)
             {
                 SendHeld(host, held);
@@ -239,7 +256,7 @@ public sealed partial class GoogleAnalytics
     }
 
     /// <summary>Sends a held hit, unless it has gone already; its count in flight passes to the transfer.</summary>
-    internal static void SendHeld(EngineHost host, HeldSend held)
+    private static void SendHeld(EngineHost host, HeldSend held)
     {
         if (_state.HeldSends.Remove(held))
         {

@@ -54,6 +54,9 @@ internal sealed class TrackerState
     /// <summary>The direct send of the last hit that started a session; later direct hits go out once it is answered.</summary>
     public WebRequest? SessionStartSend { get; set; }
 
+    /// <summary>Real seconds since start until which later direct hits are held behind <see cref="SessionStartSend"/>.</summary>
+    public double SessionStartHoldUntil { get; set; }
+
     /// <summary>Direct sends held until <see cref="SessionStartSend"/> has been answered, each counted in flight on the host.</summary>
     public HeldSends HeldSends { get; } = new();
 

@@ -1,12 +1,14 @@
 using Kerbside.Analytics;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 
 namespace Kerbside.Tests.Analytics;
 
 /// <summary>
 /// The hit that starts a session reaches the collector before any hit finished beside it: the menu's first frame
 /// sends the start event and the "Menu" screen view together, and side-by-side posts arrive in any order, so the
-/// others wait for the start hit's answer (whatever it is), and go out at once if the app quits meanwhile.
+/// others wait for the start hit's answer (whatever it is), for ten seconds at most, and go out at once if the app
+/// quits meanwhile. The start hit itself is never given up on.
 /// </summary>
 [Collection("SharedInstances")]
 public sealed class SessionStartOrderTests
@@ -86,6 +88,58 @@ public sealed class SessionStartOrderTests
     }
 
     [Fact]
+    public async Task Hits_wait_for_the_session_start_ten_seconds_at_most_and_the_start_hit_is_still_answered()
+    {
+        await using var collector = await LoopbackCollector.StartAsync();
+        collector.HoldSessionStart(200);
+        using var host = NewHost(collector);
+        double sent = host.Clock.RealTimeSinceStartup;
+        GoogleAnalytics.InitSDK(host, "UA-1234-5", true);
+        GoogleAnalytics.LogScreenView("Menu");
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
+
+        // 9.9 s of the app's time after the start hit went out: the screen view still waits for its answer.
+        Assert.True(host.RunUntil(() => host.Clock.RealTimeSinceStartup >= sent + 9.9));
+        Assert.False(SpinWait.SpinUntil(() => collector.Received.Count > 1, OvertakeWindow), "the screen view did not wait");
+
+        // 10 s: the hold ends; the screen view goes out while the start hit is still unanswered.
+        Assert.True(host.RunUntil(() => host.Clock.RealTimeSinceStartup >= sent + 10.05));
+        Assert.True(host.RunUntilReal(() => collector.Received.Count == 2, WebWait), "the screen view waited past the hold");
+        Assert.Equal("Menu", collector.Received[1]["cd"]);
+        Assert.True(host.RunUntilReal(() => OutcomeLines(host).Count == 1, WebWait), "the screen view's outcome was not logged");
+
+        // A hit finished after the hold does not wait at all.
+        GoogleAnalytics.LogEvent("Game", "win", "0", 0);
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Count == 3, WebWait), "a hit finished after the hold was held");
+        Assert.Equal("win", collector.Received[2]["ea"]);
+
+        // Answered at last: the start hit counts as sent, as the collector recorded it.
+        collector.Release();
+        Assert.True(host.RunUntilReal(() => OutcomeLines(host).Count == 3, WebWait), "the start hit's outcome was not logged");
+        Assert.All(OutcomeLines(host), l => Assert.Equal((LogKind.Info, "UA: Successfully sent Google Analytics hit."), (l.Kind, l.Text)));
+        Assert.Equal(3, collector.Received.Count);
+    }
+
+    [Fact]
+    public async Task A_session_start_answered_after_eleven_seconds_is_logged_as_sent_not_failed()
+    {
+        await using var collector = await LoopbackCollector.StartAsync();
+        collector.HoldSessionStart(200);
+        using var host = NewHost(collector);
+        GoogleAnalytics.InitSDK(host, "UA-1234-5", true);
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
+
+        // Longer than any time-out the start hit was ever given: the request lasts as long as the collector takes.
+        Assert.False(host.RunUntilReal(() => OutcomeLines(host).Count > 0, TimeSpan.FromSeconds(11)), "the start hit ended before it was answered");
+        collector.Release();
+
+        Assert.True(host.RunUntilReal(() => OutcomeLines(host).Count > 0, WebWait), "the start hit's outcome was not logged");
+        var outcome = Assert.Single(OutcomeLines(host));
+        Assert.Equal((LogKind.Info, "UA: Successfully sent Google Analytics hit."), (outcome.Kind, outcome.Text));
+        Assert.Equal("start", Assert.Single(collector.Received)["sc"]);
+    }
+
+    [Fact]
     public async Task Hits_waiting_for_the_session_start_go_out_when_the_app_quits()
     {
         await using var collector = await LoopbackCollector.StartAsync();
@@ -103,6 +157,9 @@ public sealed class SessionStartOrderTests
             new[] { "event End", "event Start", "screenview Menu", "timing GEnd" },
             collector.Received.Select(h => h["t"] + " " + (h["ea"] ?? h["cd"] ?? h["utl"])).Order(StringComparer.Ordinal));
     }
+
+    private static List<LogMessage> OutcomeLines(HeadlessHost host) =>
+        host.Log.Lines.Where(l => l.Text.Contains("Google Analytics hit", StringComparison.Ordinal)).ToList();
 
     private static HeadlessHost NewHost(LoopbackCollector collector) => new(new HostOptions
     {
