@@ -26,6 +26,9 @@ internal sealed class PreferenceDatabase : IDisposable
 
     private const int SqliteHeaderLength = 100;
 
+    /// <summary>The index SQLite makes itself for the key column.</summary>
+    private const string KeyIndexName = "sqlite_autoindex_entries_1";
+
     private static ReadOnlySpan<byte> SqliteMagic => "SQLite format 3\0"u8;
 
     // Columns without a type affinity keep each value exactly as bound: text stays text, blobs stay blobs.
@@ -71,8 +74,12 @@ internal sealed class PreferenceDatabase : IDisposable
             connection.Open();
             Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
 
-            bool fresh = CheckFormat(connection);
-            entries = fresh ? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal) : ReadEntries(connection);
+            // Whatever a damaged or planted schema holds (views, triggers, generated columns) may not run functions
+            // with side effects while the file is read.
+            Execute(connection, "PRAGMA trusted_schema = OFF");
+
+            bool fresh = CheckFormat(connection, out string? schemaProblem);
+            entries = fresh ? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal) : ReadEntries(connection, schemaProblem);
 
             // From here on the file is known to be ours (or empty) and may be written.
             Execute(connection, "PRAGMA journal_mode = WAL");
@@ -192,30 +199,36 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    /// <summary>Checks that the file is an empty database (true) or a preference file of this format (false).</summary>
-    private static bool CheckFormat(SqliteConnection connection)
+    /// <summary>
+    /// Checks that the file is an empty database (true) or a preference file of this format (false). A sound file
+    /// of this format whose schema holds anything but the entries table and its key index passes with
+    /// <paramref name="schemaProblem"/> set: it is damaged, but its entries can still be read.
+    /// </summary>
+    private static bool CheckFormat(SqliteConnection connection, out string? schemaProblem)
     {
+        schemaProblem = null;
         long applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
         long version = (long)Scalar(connection, "PRAGMA user_version")!;
-        var tables = new List<(string Name, string Sql)>();
+        var objects = new List<(string Type, string Name, string Sql)>();
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = "SELECT name, sql FROM sqlite_schema WHERE type = 'table'";
+            command.CommandText = "SELECT type, name, sql FROM sqlite_schema";
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                tables.Add((reader.GetString(0), reader.IsDBNull(1) ? "" : reader.GetString(1)));
+                objects.Add((reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? "" : reader.GetString(2)));
             }
         }
 
-        if (applicationId == 0 && version == 0 && tables.Count == 0)
+        if (applicationId == 0 && version == 0 && objects.Count == 0)
         {
             return true;
         }
 
+        string tables = string.Join(", ", objects.Where(o => o.Type == "table").Select(o => o.Name));
         if (applicationId != ApplicationId)
         {
-            throw new PreferenceFileDamagedException($"not a preference file: application id {applicationId:X}, tables [{string.Join(", ", tables.Select(t => t.Name))}]");
+            throw new PreferenceFileDamagedException($"not a preference file: application id {applicationId:X}, tables [{tables}]");
         }
 
         if (version != FormatVersion)
@@ -223,9 +236,9 @@ internal sealed class PreferenceDatabase : IDisposable
             throw new PreferenceFileDamagedException($"unknown format version {version}");
         }
 
-        if (tables.Count != 1 || tables[0].Name != "entries" || tables[0].Sql != CreateTableSql)
+        if (!objects.Any(o => o.Type == "table" && o.Name == "entries" && o.Sql.StartsWith("CREATE TABLE entries ", StringComparison.Ordinal)))
         {
-            throw new PreferenceFileDamagedException($"unexpected tables [{string.Join(", ", tables.Select(t => t.Name))}]");
+            throw new PreferenceFileDamagedException($"unexpected tables [{tables}]");
         }
 
         string check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
@@ -234,60 +247,53 @@ internal sealed class PreferenceDatabase : IDisposable
             throw new PreferenceFileDamagedException($"integrity check failed: {check}");
         }
 
+        var unexpected = objects.Where(o => !IsExpected(o)).ToList();
+        if (unexpected.Count > 0)
+        {
+            schemaProblem = $"unexpected schema objects [{string.Join(", ", unexpected.Select(o => $"{o.Type} {o.Name}"))}]";
+        }
+
         return false;
     }
 
-    private static Dictionary<string, PreferenceValue> ReadEntries(SqliteConnection connection)
+    private static bool IsExpected((string Type, string Name, string Sql) schemaObject) => schemaObject switch
     {
-        var entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM entries";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            string key = ReadText(reader, 0) ?? throw new PreferenceFileDamagedException("an entry has a key that is not text");
-            long kind = reader.GetFieldType(1) == typeof(long) ? reader.GetInt64(1) : -1;
-            PreferenceValue? value = kind switch
-            {
-                (long)PreferenceKind.Int => ReadInt32(reader, 2) is int i ? PreferenceValue.FromInt(i) : null,
-                (long)PreferenceKind.Float => ReadInt32(reader, 2) is int bits ? PreferenceValue.FromFloat(BitConverter.Int32BitsToSingle(bits)) : null,
-                (long)PreferenceKind.Text => ReadText(reader, 2) is string text ? PreferenceValue.FromText(text) : null,
-                _ => null,
-            };
-            if (value is null)
-            {
-                throw new PreferenceFileDamagedException($"the entry \"{key}\" has kind {kind} and a value that does not fit it");
-            }
+        ("table", "entries", CreateTableSql) => true,
+        ("index", KeyIndexName, "") => true,
+        _ => false,
+    };
 
-            if (!entries.TryAdd(key, value.Value))
-            {
-                throw new PreferenceFileDamagedException($"the key \"{key}\" is stored twice");
-            }
+    /// <summary>
+    /// Reads every entry; throws <see cref="PreferenceFileDamagedException"/> carrying the valid entries when a
+    /// row is not valid or the schema is not as expected.
+    /// </summary>
+    private static Dictionary<string, PreferenceValue> ReadEntries(SqliteConnection connection, string? schemaProblem)
+    {
+        var dropped = new List<string>();
+        Dictionary<string, PreferenceValue> entries;
+        try
+        {
+            entries = PreferenceRows.Read(connection, dropped);
+        }
+        catch (SqliteException e) when (schemaProblem != null && e.SqliteErrorCode == SQLitePCL.raw.SQLITE_ERROR)
+        {
+            // A changed entries table without the columns of ours: nothing can be carried over.
+            throw new PreferenceFileDamagedException($"{schemaProblem}; its entries cannot be read ({e.Message})");
         }
 
-        return entries;
-    }
-
-    private static string? ReadText(SqliteDataReader reader, int column)
-    {
-        var type = reader.GetFieldType(column);
-        if (type == typeof(string))
+        if (schemaProblem == null && dropped.Count == 0)
         {
-            return reader.GetString(column);
+            return entries;
         }
 
-        return type == typeof(byte[]) ? StoredText.FromUtf16Bytes((byte[])reader.GetValue(column)) : null;
-    }
-
-    private static int? ReadInt32(SqliteDataReader reader, int column)
-    {
-        if (reader.GetFieldType(column) != typeof(long))
+        string rows = dropped.Count switch
         {
-            return null;
-        }
-
-        long value = reader.GetInt64(column);
-        return value is >= int.MinValue and <= int.MaxValue ? (int)value : null;
+            0 => "",
+            1 => "1 entry that cannot be read",
+            _ => $"{dropped.Count} entries that cannot be read",
+        };
+        string reason = string.Join("; ", new[] { schemaProblem, rows }.Where(r => !string.IsNullOrEmpty(r)));
+        throw new PreferenceFileDamagedException(reason, entries, dropped);
     }
 
     private SqliteCommand NewCommand(string sql, params string[] parameterNames)

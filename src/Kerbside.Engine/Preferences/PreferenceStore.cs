@@ -74,18 +74,18 @@ public sealed class PreferenceStore : IDisposable
             return InMemory(path, log, $"cannot use the folder of the preference file {path} ({e.Message})");
         }
 
-        string? damage = null;
+        PreferenceFileDamagedException damage;
         try
         {
             return new PreferenceStore(fullPath, PreferenceDatabase.Open(fullPath, lockWaitSeconds, out var entries), entries, log);
         }
         catch (PreferenceFileDamagedException e)
         {
-            damage = e.Message;
+            damage = e;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB)
         {
-            damage = e.Message;
+            damage = new PreferenceFileDamagedException(e.Message);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
         {
@@ -93,7 +93,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return InMemory(fullPath, log, $"cannot open the preference file {fullPath} ({e.Message})");
+            return ReadOnly(fullPath, log, lockWaitSeconds, $"cannot open the preference file {fullPath} for writing ({e.Message})");
         }
 
         string aside;
@@ -103,18 +103,26 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory(fullPath, log, $"the preference file {fullPath} is damaged ({damage}) and could not be moved aside ({e.Message}); it is left as it is");
+            return InMemory(fullPath, log, $"the preference file {fullPath} is damaged ({damage.Message}) and could not be moved aside ({e.Message}); it is left as it is");
         }
 
-        log.Error(LogTag, $"the preference file {fullPath} is damaged ({damage}); moved it aside to {aside} and started with empty preferences");
+        var carried = damage.Readable;
+        log.Error(LogTag, carried.Count == 0
+            ? $"the preference file {fullPath} is damaged ({damage.Message}); moved it aside to {aside} and started with empty preferences"
+            : $"the preference file {fullPath} is damaged ({damage.Message}); moved it aside to {aside} and started with the {carried.Count} entries that could be read");
+        LogDropped(log, damage.Dropped);
+        PreferenceStore store;
         try
         {
-            return new PreferenceStore(fullPath, PreferenceDatabase.Open(fullPath, lockWaitSeconds, out var entries), entries, log);
+            store = new PreferenceStore(fullPath, PreferenceDatabase.Open(fullPath, lockWaitSeconds, out var entries), entries, log);
         }
         catch (Exception e) when (e is SqliteException or PreferenceFileDamagedException or IOException or UnauthorizedAccessException)
         {
-            return InMemory(fullPath, log, $"cannot create a new preference file {fullPath} ({e.Message})");
+            store = InMemory(fullPath, log, $"cannot create a new preference file {fullPath} ({e.Message})");
         }
+
+        store.CarryOver(carried);
+        return store;
     }
 
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
@@ -273,8 +281,78 @@ public sealed class PreferenceStore : IDisposable
         return new PreferenceStore(path, null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), log);
     }
 
-    /// <summary>The key as it appears in log lines: quoted, and cut short when long.</summary>
-    private static string Describe(string key) => key.Length <= 80 ? $"\"{key}\"" : $"\"{key[..80]}...\" ({key.Length} characters)";
+    /// <summary>
+    /// A file that cannot be written is still read, where it can be, so the run plays on from what was saved
+    /// (in memory only) instead of from nothing. The file itself is left exactly as it is.
+    /// </summary>
+    private static PreferenceStore ReadOnly(string path, PlatformLog log, int lockWaitSeconds, string reason)
+    {
+        Dictionary<string, PreferenceValue>? entries;
+        IReadOnlyList<string> dropped;
+        try
+        {
+            entries = UnwritableFileReader.Read(path, lockWaitSeconds, out dropped);
+        }
+        catch (Exception e) when (e is SqliteException or PreferenceFileDamagedException or IOException or UnauthorizedAccessException)
+        {
+            return InMemory(path, log, $"{reason}, nor read ({e.Message})");
+        }
+
+        if (entries == null)
+        {
+            return InMemory(path, log, reason);
+        }
+
+        log.Error(LogTag, $"{reason}; its {entries.Count} entries were read and this run plays on from them in memory: progress cannot be saved this run");
+        LogDropped(log, dropped);
+        return new PreferenceStore(path, null, entries, log);
+    }
+
+    /// <summary>At most this many dropped rows are named one by one; a file full of bad rows gets one line for the rest.</summary>
+    private const int MaxDroppedRowsLogged = 100;
+
+    private static void LogDropped(PlatformLog log, IReadOnlyList<string> dropped)
+    {
+        foreach (string row in dropped.Take(MaxDroppedRowsLogged))
+        {
+            log.Warning(LogTag, $"dropped {row}");
+        }
+
+        if (dropped.Count > MaxDroppedRowsLogged)
+        {
+            log.Warning(LogTag, $"dropped {dropped.Count - MaxDroppedRowsLogged} more rows that cannot be read");
+        }
+    }
+
+    /// <summary>Puts the entries read from a damaged file into this new store, in one durable transaction.</summary>
+    private void CarryOver(Dictionary<string, PreferenceValue> entries)
+    {
+        if (entries.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (key, value) in entries)
+        {
+            _entries[key] = value;
+        }
+
+        if (_database == null)
+        {
+            return;
+        }
+
+        try
+        {
+            _database.UpsertAll(entries.ToList());
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            WriteFailed($"the {entries.Count} entries read from the damaged file", e);
+        }
+    }
+
+    private static string Describe(string key) => LoggedKey.Of(key);
 
     private PreferenceValue? Find(string key, PreferenceKind kind)
     {

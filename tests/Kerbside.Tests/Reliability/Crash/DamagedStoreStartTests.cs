@@ -100,6 +100,76 @@ public sealed class DamagedStoreStartTests : IDisposable
         Assert.True(movedAside >= cuts.Count - 8, $"only {movedAside} of {cuts.Count} cuts were found damaged");
     }
 
+    public static TheoryData<string, string, string?> RepairableDamages => new()
+    {
+        { "an integer entry holding 2^40", "UPDATE entries SET value = 1099511627776 WHERE key = 'red1'", "red1" },
+        { "an unknown kind", "UPDATE entries SET kind = 9 WHERE key = 'RedC'", "RedC" },
+        { "Coins holding text", "UPDATE entries SET value = 'lots' WHERE key = 'Coins'", "Coins" },
+        { "a planted trigger that wipes the store on a write", "CREATE TRIGGER wipe AFTER INSERT ON entries BEGIN DELETE FROM entries; END", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepairableDamages))]
+    public void A_store_with_a_bad_row_or_a_planted_trigger_is_moved_aside_and_the_game_starts_at_the_saved_level_with_every_valid_entry(
+        string damage, string sql, string? droppedKey)
+    {
+        WriteProgress();
+        var expected = Snapshot();
+        RunSql(sql);
+        byte[] damaged = File.ReadAllBytes(StorePath);
+        if (droppedKey != null)
+        {
+            expected.Remove(droppedKey);
+        }
+
+        using (var host = PlayableMenu.Start(_folder))
+        {
+            Assert.True(host.Prefs.IsPersistent, damage);
+            Assert.Equal(droppedKey == "Coins" ? 0 : 140, host.Prefs.GetInt(CacheUtil.CoinsKey, 0));
+            PlayableMenu.AssertPlayable(host, SavedLevel);
+            var error = Assert.Single(host.Log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("damaged", StringComparison.Ordinal));
+            string aside = Assert.Single(Directory.GetFiles(_folder, "preferences.db.damaged-*"));
+            Assert.EndsWith($"moved it aside to {aside} and started with the {expected.Count} entries that could be read", error.Text);
+            Assert.Equal(damaged, File.ReadAllBytes(aside));
+            Assert.Equal(droppedKey == null ? 0 : 1, host.Log.Lines.Count(l => l.Kind == LogKind.Warning && l.Text.StartsWith("Preferences: dropped the entry", StringComparison.Ordinal)));
+        }
+
+        // The new file kept every carried entry through the menu's writes (no trigger came along) and opens cleanly.
+        using var reopened = OpenStore(out var log);
+        var after = StoreSnapshot.Read(reopened);
+        Assert.All(expected, entry => Assert.Equal(entry.Value, after.GetValueOrDefault(entry.Key)));
+        Assert.Equal("1", reopened.GetString(StorePref.PLAYED, ""));
+        Assert.Empty(log.Lines);
+    }
+
+    public static TheoryData<string> UnwritableStores => new()
+    {
+        "a directory where the write-ahead log goes",
+        "an immutable file",
+        "an immutable folder",
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(UnwritableStores))]
+    public void A_store_that_can_be_read_but_not_written_starts_the_game_at_the_saved_level_from_memory(string fixture)
+    {
+        byte[] saved = WriteProgress();
+        using var unwritable = UnwritableStore.Make(fixture, _folder, StorePath);
+
+        using (var host = PlayableMenu.Start(_folder))
+        {
+            Assert.False(host.Prefs.IsPersistent);
+            Assert.Equal(140, host.Prefs.GetInt(CacheUtil.CoinsKey, -1));
+            PlayableMenu.AssertPlayable(host, SavedLevel);
+            Assert.Contains(host.Log.Lines, l => l.Kind == LogKind.Error && l.Text.EndsWith("progress cannot be saved this run", StringComparison.Ordinal));
+            CacheUtil.SetCoins(1_000_000);
+        }
+
+        unwritable.Dispose();
+        Assert.Equal(saved, File.ReadAllBytes(StorePath));
+        Assert.Empty(Directory.GetFiles(_folder, "preferences.db.damaged-*"));
+    }
+
     [Fact]
     public void A_store_held_by_a_running_copy_of_the_game_is_waited_for_then_left_alone_and_the_second_copy_plays_from_memory()
     {
@@ -193,6 +263,15 @@ public sealed class DamagedStoreStartTests : IDisposable
         var bytes = new byte[count];
         random.NextBytes(bytes);
         return bytes;
+    }
+
+    private void RunSql(string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     private SortedDictionary<string, StoreEntry> Snapshot()
