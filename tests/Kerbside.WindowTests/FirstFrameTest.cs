@@ -40,6 +40,16 @@ public class FirstFrameTest(ITestOutputHelper output)
             // The bundled font was rendered and uploaded (not the built-in fallback), and nothing threw on the way.
             Assert.DoesNotContain(app.Lines, l => l.Contains("texts use the built-in font", StringComparison.Ordinal));
             Assert.DoesNotContain(app.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+
+            // Without a sound card the audio layer's probing is not printed: one warning of the app's says it.
+            Assert.DoesNotContain(app.Lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+            Assert.DoesNotContain("WARNING: AUDIO: Failed to initialize playback device", app.Lines);
+            Assert.True(
+                app.Lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1,
+                "more than one line about the audio device");
+            Assert.All(
+                app.Lines.Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)),
+                l => Assert.EndsWith("[Warning] audio: no audio device could be opened; sounds stay silent", l));
             return;
         }
     }

@@ -65,7 +65,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
             var (x, y) = ParsePosition(position!);
 
             // Step 3: find the app's window and click the button until the tap is logged.
-            string window = FindWindow(xdotool, display.Name, app.Id);
+            string window = AppWindow.Find(xdotool, display.Name, app.Id, StepLimit);
             int clicks = ClickUntilTapped(xdotool, display.Name, window, (x, y), app, firstTap, clock);
             output.WriteLine($"clicks sent: {clicks}");
 
@@ -129,30 +129,5 @@ public class WindowSmokeTest(ITestOutputHelper output)
         const string prefix = "Sample button at ";
         string[] parts = line[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split(',');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>The id of the app's visible window: by its process id, else by its title.</summary>
-    private static string FindWindow(string xdotool, string display, int pid)
-    {
-        var deadline = DateTime.UtcNow + StepLimit;
-        string last = "";
-        while (DateTime.UtcNow < deadline)
-        {
-            foreach (string[] query in new[] { new[] { "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture) }, new[] { "search", "--onlyvisible", "--name", "^Kerbside$" } })
-            {
-                var found = Tools.Run(xdotool, query, display, TimeSpan.FromSeconds(5));
-                string? id = found.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(l => l.All(char.IsDigit));
-                if (found.ExitCode == 0 && id != null)
-                {
-                    return id;
-                }
-
-                last = found.Output;
-            }
-
-            Thread.Sleep(200);
-        }
-
-        throw new Xunit.Sdk.XunitException($"the app's window was not found: {last}");
     }
 }

@@ -56,7 +56,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             }
 
             _opened = true;
-            InitAudioDevice();
+            AlsaErrorOutput.SilencedWhile(Kerbside.Engine.Raylib.Hosting.NativeLog.QuietOnThisThread(InitAudioDevice));
             _available = IsAudioDeviceReady();
         }
     }

@@ -19,6 +19,9 @@ internal static unsafe partial class NativeLog
     private static bool _installed;
     private static volatile string? _openingOn;
 
+    [ThreadStatic]
+    private static bool _quiet;
+
     /// <summary>Routes the library's log lines here (once per process).</summary>
     public static void Install()
     {
@@ -38,6 +41,23 @@ internal static unsafe partial class NativeLog
     public static void OpeningWindow(string? display) => _openingOn = display;
 
     /// <summary>
+    /// <paramref name="action"/>, made to drop the library's lines written on its thread while it runs: for a step
+    /// whose failure the caller reports in a line of its own (the audio device that does not open).
+    /// </summary>
+    public static Action QuietOnThisThread(Action action) => () =>
+    {
+        _quiet = true;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            _quiet = false;
+        }
+    };
+
+    /// <summary>
     /// True for a line after which the library's start cannot succeed: it could not start its windowing layer, or
     /// could not make the window or its GL context.
     /// </summary>
@@ -50,6 +70,11 @@ internal static unsafe partial class NativeLog
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLine(int level, sbyte* format, sbyte* arguments)
     {
+        if (_quiet)
+        {
+            return;
+        }
+
         const int size = 1024;
         byte* buffer = stackalloc byte[size];
         int written = FormatLine(buffer, size, format, arguments);

@@ -90,7 +90,7 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>True once the window's close button was pressed or <see cref="RequestClose"/> was called.</summary>
+    /// <summary>True once the window's close button or Escape was pressed, or <see cref="RequestClose"/> was called.</summary>
     public bool ShouldClose => _closeRequested || WindowShouldClose();
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
@@ -211,8 +211,8 @@ public sealed class RaylibWindowHost : IDisposable
             DisplayCheck.Close(checkConnection);
         }
 
-        // Escape is a game key (the phone's back button), not a way to close the window.
-        SetExitKey(KeyboardKey.Null);
+        // Escape quits as the close button does: the run loop ends and disposing runs the host's quit sequence.
+        SetExitKey(KeyboardKey.Escape);
         SetTargetFPS(TargetFramesPerSecond);
         SetWindowMinSize(120, 120);
         FitToMonitor();
