@@ -1,6 +1,6 @@
 using Kerbside.Backend.Hosting;
 
-// Runs the backend alone: dotnet run --project src/Kerbside.Backend [-- --port N --data DIR --configs DIR --pictures DIR]
+// Runs the backend alone: dotnet run --project src/Kerbside.Backend [-- --urls URLS --data DIR --configs DIR --pictures DIR]
 BackendOptions options;
 try
 {
@@ -10,10 +10,25 @@ catch (FormatException e)
 {
     Console.Error.WriteLine($"Kerbside.Backend: {e.Message}");
     Console.Error.WriteLine(BackendCommandLine.Usage);
-    return 2;
+    return BackendCommandLine.UsageError;
 }
 
-await using var server = await BackendServer.StartAsync(options);
-Console.WriteLine($"Kerbside backend on {server.BaseAddress} (report: {server.BaseAddress}/, data: {server.Store.DatabasePath}). Ctrl+C stops it.");
-await server.WaitForShutdownAsync();
+BackendServer server;
+try
+{
+    server = await BackendServer.StartAsync(options);
+}
+catch (BackendStartException e)
+{
+    Console.Error.WriteLine($"Kerbside.Backend: did not start: {e.Message}");
+    return BackendCommandLine.StartFailed;
+}
+
+await using (server)
+{
+    Console.WriteLine($"Kerbside backend listening on {string.Join(", ", server.Addresses)} (report: {server.BaseAddress}/, data: {server.Store.DatabasePath}). Ctrl+C stops it.");
+    await server.WaitForShutdownAsync();
+}
+
+Console.WriteLine("Kerbside backend stopped.");
 return 0;

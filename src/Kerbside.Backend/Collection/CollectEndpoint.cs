@@ -6,57 +6,65 @@ using Microsoft.AspNetCore.Http;
 namespace Kerbside.Backend.Collection;
 
 /// <summary>
-/// The Measurement Protocol v1 collect endpoint: one hit per POST. A valid hit is recorded and answered like the
-/// real collector (200 and a one-pixel GIF); a refused one gets 400 (413 when too large) and a JSON report in
-/// the shape of the protocol's validation answer, naming the parameter at fault.
+/// The Measurement Protocol v1 collect endpoints. "/collect" takes one hit per POST: a valid hit is recorded and
+/// answered like the real collector (200 and a one-pixel GIF); a refused one gets 400 (413 when too large) and a
+/// JSON report in the shape of the protocol's validation answer, naming the parameter at fault. "/debug/collect"
+/// checks a hit the same way and answers that report (200, every problem listed) without recording anything.
+/// "/batch" is served by <see cref="BatchEndpoint"/>.
 /// </summary>
 internal static class CollectEndpoint
 {
     public const string Path = "/collect";
+
+    public const string DebugPath = "/debug/collect";
 
     // The transparent 1 x 1 GIF a collector answers with.
     private static readonly byte[] Pixel = Convert.FromBase64String("R0lGODlhAQABAIAAAP///wAAACH5BAEAAAAALAAAAAABAAEAAAICRAEAOw==");
 
     public static void Map(WebApplication app, BackendStore store)
     {
-        // Typed as a Func so that the answer it returns is written (a bare context lambda would be a RequestDelegate).
-        Func<HttpContext, Task<IResult>> handler = context => Collect(context, store);
-        app.MapPost(Path, handler);
+        // Typed as Funcs so that the answer they return is written (a bare context lambda would be a RequestDelegate).
+        Func<HttpContext, Task<IResult>> collect = context => Collect(context, store);
+        Func<HttpContext, Task<IResult>> debug = Debug;
+        app.MapPost(Path, collect);
+        app.MapPost(DebugPath, debug);
+        BatchEndpoint.Map(app, store);
     }
+
+    /// <summary>The answer to a request whose hits were all recorded.</summary>
+    public static IResult Recorded(HttpContext context)
+    {
+        context.Response.Headers.CacheControl = "no-cache, no-store, must-revalidate";
+        return Results.Bytes(Pixel, "image/gif");
+    }
+
+    /// <summary>The problem of a payload larger than a hit may be.</summary>
+    public static HitProblem TooLarge() => new(null, $"The hit payload is larger than {HitValidator.MaxPayloadBytes} bytes.");
 
     private static async Task<IResult> Collect(HttpContext context, BackendStore store)
     {
         string? body = await BoundedBody.ReadAsync(context.Request, HitValidator.MaxPayloadBytes, context.RequestAborted);
         if (body == null)
         {
-            return Refuse(StatusCodes.Status413PayloadTooLarge, new HitProblem(null, $"The hit payload is larger than {HitValidator.MaxPayloadBytes} bytes."));
+            return Results.Json(HitParsingResult.Refused(TooLarge()), statusCode: StatusCodes.Status413PayloadTooLarge);
         }
 
         var fields = FormFields.Parse(body);
         if (HitValidator.Check(fields) is { } problem)
         {
-            return Refuse(StatusCodes.Status400BadRequest, problem);
+            return Results.Json(HitParsingResult.Refused(problem), statusCode: StatusCodes.Status400BadRequest);
         }
 
         store.AddHit(body, fields);
-        context.Response.Headers.CacheControl = "no-cache, no-store, must-revalidate";
-        return Results.Bytes(Pixel, "image/gif");
+        return Recorded(context);
     }
 
-    private static IResult Refuse(int status, HitProblem problem) => Results.Json(
-        new
-        {
-            hitParsingResult = new[]
-            {
-                new
-                {
-                    valid = false,
-                    parserMessage = new[]
-                    {
-                        new { messageType = "ERROR", description = problem.Description, parameter = problem.Parameter },
-                    },
-                },
-            },
-        },
-        statusCode: status);
+    private static async Task<IResult> Debug(HttpContext context)
+    {
+        string? body = await BoundedBody.ReadAsync(context.Request, HitValidator.MaxPayloadBytes, context.RequestAborted);
+        var result = body == null
+            ? new CheckedHit(null, new[] { TooLarge() })
+            : new CheckedHit(body, HitValidator.Problems(FormFields.Parse(body)));
+        return Results.Json(HitParsingResult.For(new[] { result }));
+    }
 }

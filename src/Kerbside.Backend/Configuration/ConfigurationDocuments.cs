@@ -5,7 +5,8 @@ namespace Kerbside.Backend.Configuration;
 /// <summary>
 /// The configuration documents, one "&lt;package&gt;.txt" per app in a folder, read on each request so that an
 /// edited document is served at once. Documents may hold "{backend}", replaced by the server's own origin when
-/// served (the house-ad pictures live on this server, whatever its port).
+/// served (the house-ad pictures live on this server, whatever its port): the origin the server was configured
+/// with, or its own loopback address.
 /// </summary>
 internal sealed partial class ConfigurationDocuments
 {

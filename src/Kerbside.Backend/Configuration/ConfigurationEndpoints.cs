@@ -19,14 +19,19 @@ internal static class ConfigurationEndpoints
     /// <summary>The update check: "?url=" and the unpadded Base64 of the configuration address.</summary>
     public const string UpdateCheckPath = "/mobileads/checkupdate";
 
-    public static void Map(WebApplication app, ConfigurationDocuments documents)
+    /// <summary>
+    /// Maps the endpoints. "{backend}" in a document is filled in with <paramref name="origin"/>, the server's own
+    /// configured origin, never with the request's Host: a page that reached this server under another name must not
+    /// have its name written into the house-ad addresses.
+    /// </summary>
+    public static void Map(WebApplication app, ConfigurationDocuments documents, Func<string> origin)
     {
-        app.MapGet(ConfigPath + "/{package}", (HttpContext context, string package) => Serve(context, documents, package));
-        app.MapGet(ShortConfigPath, (HttpContext context) => Serve(context, documents, Query(context, "i")));
-        app.MapGet(UpdateCheckPath, (HttpContext context) => UpdateCheck(context, documents));
+        app.MapGet(ConfigPath + "/{package}", (HttpContext context, string package) => Serve(context, documents, origin, package));
+        app.MapGet(ShortConfigPath, (HttpContext context) => Serve(context, documents, origin, Query(context, "i")));
+        app.MapGet(UpdateCheckPath, (HttpContext context) => UpdateCheck(context, documents, origin));
     }
 
-    private static IResult UpdateCheck(HttpContext context, ConfigurationDocuments documents)
+    private static IResult UpdateCheck(HttpContext context, ConfigurationDocuments documents, Func<string> origin)
     {
         string? encoded = Query(context, "url");
         string? package = Query(context, "i");
@@ -41,7 +46,7 @@ internal static class ConfigurationEndpoints
             package = PackageOf(url) ?? package;
         }
 
-        return Serve(context, documents, package);
+        return Serve(context, documents, origin, package);
     }
 
     /// <summary>The package a configuration address names: the last segment after "/config/", else its "i" field.</summary>
@@ -61,7 +66,7 @@ internal static class ConfigurationEndpoints
         return RawQuery.Get(uri.Query, "i");
     }
 
-    private static IResult Serve(HttpContext context, ConfigurationDocuments documents, string? package)
+    private static IResult Serve(HttpContext context, ConfigurationDocuments documents, Func<string> origin, string? package)
     {
         if (string.IsNullOrEmpty(package))
         {
@@ -80,8 +85,7 @@ internal static class ConfigurationEndpoints
         }
 
         NoCache(context);
-        string origin = context.Request.Scheme + "://" + context.Request.Host.Value;
-        return Results.Text(ConfigurationDocuments.Expand(document, origin), "text/plain; charset=utf-8");
+        return Results.Text(ConfigurationDocuments.Expand(document, origin()), "text/plain; charset=utf-8");
     }
 
     private static string? Query(HttpContext context, string name) => RawQuery.Get(context.Request.QueryString.Value, name);

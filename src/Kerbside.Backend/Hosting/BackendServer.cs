@@ -5,7 +5,9 @@ using Kerbside.Backend.Reports;
 using Kerbside.Backend.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Kerbside.Backend.Hosting;
@@ -17,23 +19,35 @@ namespace Kerbside.Backend.Hosting;
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable, IDisposable
 {
+    /// <summary>The health endpoint: 200 "Healthy" while the server and its database answer.</summary>
+    public const string HealthPath = "/healthz";
+
     private readonly WebApplication _app;
     private bool _disposed;
 
-    private BackendServer(WebApplication app, BackendStore store, string baseAddress)
+    private BackendServer(WebApplication app, BackendStore store, string baseAddress, IReadOnlyList<string> addresses, string publicOrigin)
     {
         _app = app;
         Store = store;
         BaseAddress = baseAddress;
+        Addresses = addresses;
+        PublicOrigin = publicOrigin;
     }
 
-    /// <summary>"http://127.0.0.1:port", without a trailing slash.</summary>
+    /// <summary>"http://127.0.0.1:port" (the server's own loopback address), without a trailing slash.</summary>
     public string BaseAddress { get; }
+
+    /// <summary>Every address the server listens on, as the web server reports them.</summary>
+    public IReadOnlyList<string> Addresses { get; }
+
+    /// <summary>The origin "{backend}" stands for in the documents: the configured public origin, else <see cref="BaseAddress"/>.</summary>
+    public string PublicOrigin { get; }
 
     /// <summary>What the server recorded.</summary>
     public BackendStore Store { get; }
 
     /// <summary>Starts listening; returns once requests are served.</summary>
+    /// <exception cref="BackendStartException">The database cannot be opened or the address cannot be bound.</exception>
     public static async Task<BackendServer> StartAsync(BackendOptions options, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -42,19 +56,28 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
             throw new ArgumentOutOfRangeException(nameof(options), options.Port, "the port must be 0 (any free port) to 65535");
         }
 
-        var store = new BackendStore(options.DataFolder, options.Clock);
+        var store = OpenStore(options);
         var documents = new ConfigurationDocuments(options.ConfigsFolder);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
+            // Run alone, the command line is configuration too; embedded, only what the options say.
+            Args = options.FollowsHostConfiguration ? options.HostArgs.ToArray() : null,
+
             // The content root is where the server's own files are, not the working folder of whoever started it.
             ContentRootPath = AppContext.BaseDirectory,
             ApplicationName = typeof(BackendServer).Assembly.GetName().Name,
+
+            // Embedded, an environment variable must not switch on development pages (stack traces) either.
+            EnvironmentName = options.FollowsHostConfiguration ? null : Environments.Production,
         });
         builder.Logging.ClearProviders();
         if (options.LogToConsole)
         {
-            builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true)
+                .SetMinimumLevel(LogLevel.Warning)
+                .AddFilter("Kerbside.Backend", LogLevel.Information)
+                .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         }
 
         if (!options.HandlesShutdownSignals)
@@ -62,9 +85,15 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         }
 
-        builder.WebHost.UseUrls($"http://127.0.0.1:{options.Port}");
-        var app = builder.Build();
+        ListeningAddresses.Configure(builder, options);
+        ServerLimits.Apply(builder, options);
+        string? configuredOrigin = PublicOriginOf(options, builder);
+        builder.Services.AddHealthChecks().AddCheck("store", new StoreHealthCheck(store));
 
+        var app = builder.Build();
+        var hostNames = LocalRequestGuard.LoopbackNames.Concat(configuredOrigin == null ? Array.Empty<string>() : new[] { new Uri(configuredOrigin).Host });
+        app.UseMiddleware<RequestLog>();
+        app.UseMiddleware<LocalRequestGuard>(hostNames);
         if (Directory.Exists(options.PicturesFolder))
         {
             app.UseStaticFiles(new StaticFileOptions
@@ -74,13 +103,28 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
             });
         }
 
-        ConfigurationEndpoints.Map(app, documents);
+        string? origin = null;
+        app.MapHealthChecks(HealthPath);
+        ConfigurationEndpoints.Map(app, documents, () => origin!);
         CollectEndpoint.Map(app, store);
+        RecordedHitsEndpoint.Map(app, store);
         InstallReportEndpoint.Map(app, store, documents, options.ExtraAppIds);
         ReportEndpoints.Map(app, store, options.Clock);
 
-        await app.StartAsync(cancel);
-        return new BackendServer(app, store, app.Urls.First().TrimEnd('/'));
+        try
+        {
+            await app.StartAsync(cancel);
+        }
+        catch (IOException e)
+        {
+            await app.DisposeAsync();
+            throw new BackendStartException($"cannot listen: {e.Message}", e);
+        }
+
+        var addresses = app.Urls.ToList();
+        string baseAddress = ListeningAddresses.BaseAddressOf(addresses);
+        origin = configuredOrigin ?? baseAddress;
+        return new BackendServer(app, store, baseAddress, addresses, origin);
     }
 
     /// <summary>Completes when the server has been asked to stop (Ctrl+C when run alone).</summary>
@@ -99,4 +143,32 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    private static BackendStore OpenStore(BackendOptions options)
+    {
+        try
+        {
+            return new BackendStore(options.DataFolder, options.Clock);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            throw new BackendStartException($"cannot open its database {Path.Combine(options.DataFolder, "backend.db")}: {e.Message}", e);
+        }
+    }
+
+    private static string? PublicOriginOf(BackendOptions options, WebApplicationBuilder builder)
+    {
+        string? text = options.PublicOrigin ?? (options.FollowsHostConfiguration ? builder.Configuration["Backend:PublicOrigin"] : null);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.AbsolutePath != "/")
+        {
+            throw new BackendStartException($"the public origin must be an http or https origin without a path, got '{text}'");
+        }
+
+        return uri.GetLeftPart(UriPartial.Authority);
+    }
 }

@@ -9,7 +9,8 @@ namespace Kerbside.Backend.Installs;
 /// <summary>
 /// The install-report endpoint: POST {base}/{appId}/activities with a form body. The app ids it knows are the
 /// "FB_APP_ID" values of the configuration documents (and any the options add); a report for one of them is
-/// recorded and answered {"success":true}, anything else gets a Graph API error answer and is not recorded.
+/// recorded and answered {"success":true} when it is an install report with the fields the app sends (see
+/// <see cref="InstallReportCheck"/>); anything else gets a Graph API error answer and is not recorded.
 /// </summary>
 internal static class InstallReportEndpoint
 {
@@ -42,9 +43,9 @@ internal static class InstallReportEndpoint
         }
 
         var fields = FormFields.Parse(body);
-        if (!fields.Any(f => f.Key == "event" && f.Value.Length > 0))
+        if (InstallReportCheck.Problem(fields) is string problem)
         {
-            return GraphError.InvalidParameter("The parameter event is required");
+            return GraphError.InvalidParameter(problem);
         }
 
         store.AddInstall(appId, body, fields);

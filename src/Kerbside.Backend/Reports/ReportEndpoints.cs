@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace Kerbside.Backend.Reports;
 
-/// <summary>The report page at "/" and the recorded data as JSON under "/api/".</summary>
+/// <summary>The report page at "/" and the summary and install reports as JSON under "/api/" (the hits are paged by the collector's own endpoint).</summary>
 internal static class ReportEndpoints
 {
     /// <summary>Days shown in the per-day charts.</summary>
@@ -26,12 +26,6 @@ internal static class ReportEndpoints
             var now = clock.GetUtcNow();
             return Results.Json(ReportSummary.From(store, DateOnly.FromDateTime(now.UtcDateTime), ChartDays));
         });
-        app.MapGet("/api/hits", () => Results.Json(store.Hits().Select(h => new
-        {
-            h.Id,
-            h.ReceivedUtc,
-            Fields = h.Fields.Select(f => new[] { f.Key, f.Value }),
-        })));
         app.MapGet("/api/installs", () => Results.Json(store.Installs().Select(i => new
         {
             i.Id,

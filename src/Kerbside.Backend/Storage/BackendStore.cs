@@ -101,6 +101,24 @@ public sealed class BackendStore
     public IReadOnlyList<RecordedHit> Hits() =>
         Query("SELECT id, received_utc, body FROM hits ORDER BY id", r => new RecordedHit(r.GetInt64(0), ParseTime(r.GetString(1)), FormFields.Parse(r.GetString(2))));
 
+    /// <summary>At most <paramref name="limit"/> hits whose id is above <paramref name="afterId"/>, oldest first.</summary>
+    public IReadOnlyList<RecordedHit> HitsAfter(long afterId, int limit) =>
+        Query("SELECT id, received_utc, body FROM hits WHERE id > $after ORDER BY id LIMIT $limit", r => new RecordedHit(r.GetInt64(0), ParseTime(r.GetString(1)), FormFields.Parse(r.GetString(2))), ("$after", afterId), ("$limit", limit));
+
+    /// <summary>True when the database answers a read (the health endpoint asks).</summary>
+    public bool IsReadable()
+    {
+        try
+        {
+            Query("SELECT 1 FROM hits LIMIT 1", r => r.GetInt32(0));
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The <paramref name="count"/> latest hits, newest first.</summary>
     public IReadOnlyList<RecordedHit> LatestHits(int count) =>
         Query("SELECT id, received_utc, body FROM hits ORDER BY id DESC LIMIT $count", r => new RecordedHit(r.GetInt64(0), ParseTime(r.GetString(1)), FormFields.Parse(r.GetString(2))), ("$count", count));

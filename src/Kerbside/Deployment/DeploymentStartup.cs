@@ -1,3 +1,5 @@
+using Kerbside.Backend.Hosting;
+
 namespace Kerbside.Deployment;
 
 /// <summary>
@@ -53,7 +55,8 @@ public static class DeploymentStartup
 
     /// <summary>
     /// Resolves the settings and, when they leave the servers to the app, starts them (recording into
-    /// <paramref name="backendDataFolder"/>) and fills in their address.
+    /// <paramref name="backendDataFolder"/>) and fills in their address. Servers that cannot start (their database
+    /// cannot be opened, say) give a run without them: see <see cref="DeploymentRun.ServersUnavailable"/>.
     /// </summary>
     public static async Task<DeploymentRun> StartAsync(IReadOnlyDictionary<string, string> settings, string backendDataFolder, CancellationToken cancel = default)
     {
@@ -63,7 +66,18 @@ public static class DeploymentStartup
             return new DeploymentRun(choice, settings, null);
         }
 
-        var backend = await EmbeddedBackend.StartAsync(backendDataFolder, cancel);
+        EmbeddedBackend backend;
+        try
+        {
+            backend = await EmbeddedBackend.StartAsync(backendDataFolder, cancel);
+        }
+        catch (BackendStartException e)
+        {
+            // The servers are the maker's stand-ins, not the game: the player's progress is in another store, so the
+            // game plays on as it does when the network is down.
+            return DeploymentRun.WithoutServers(settings, e.Message);
+        }
+
         return new DeploymentRun(choice, DeploymentSettingsLoader.ResolveBackend(settings, backend.BaseAddress), backend);
     }
 

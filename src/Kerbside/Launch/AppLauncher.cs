@@ -50,13 +50,18 @@ public static class AppLauncher
 
     private static void LoadFirstScene(EngineHost host, LaunchOptions options)
     {
-        // Servers starting in the background must listen before the first frame can ask them anything.
+        // Servers starting in the background must listen before the first frame can ask them anything; servers
+        // that could not start leave the game offline, with one line saying why.
         var deployment = (host.Options.Settings as DeferredSettings)?.WaitUntilReady();
         host.Log.Notice($"{host.Options.App.ProductName} {host.Options.App.VersionText} started; data folder {host.Options.DataFolder}");
         host.Log.Info($"device profile {host.Options.DeviceProfile}, screen {host.Screen.Width}x{host.Screen.Height}");
         if (deployment?.Backend is { } backend)
         {
             host.Log.Notice($"embedded servers listening at {backend.BaseAddress}");
+        }
+        else if (deployment?.ServersUnavailable is string unavailable)
+        {
+            host.Log.Warning(unavailable);
         }
 
         // Every draw of the run (the configuration request's "&r=", the weighted network choice, effects) follows

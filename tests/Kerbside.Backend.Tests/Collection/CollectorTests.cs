@@ -33,13 +33,13 @@ public sealed class CollectorTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("t=event&tid=UA-1&cid=c", "v")]
-    [InlineData("t=event&v=1&cid=c", "tid")]
-    [InlineData("t=event&v=1&tid=UA-1", "cid")]
-    [InlineData("v=1&tid=UA-1&cid=c&ec=Game", "t")]
-    [InlineData("t=event&v=1&tid=&cid=c", "tid")]
-    [InlineData("t=event&v=2&tid=UA-1&cid=c", "v")]
-    [InlineData("t=click&v=1&tid=UA-1&cid=c", "t")]
+    [InlineData("t=event&ec=Game&ea=win&tid=UA-1-1&cid=c", "v")]
+    [InlineData("t=event&ec=Game&ea=win&v=1&cid=c", "tid")]
+    [InlineData("t=event&ec=Game&ea=win&v=1&tid=UA-1-1", "cid")]
+    [InlineData("v=1&tid=UA-1-1&cid=c&ec=Game", "t")]
+    [InlineData("t=event&ec=Game&ea=win&v=1&tid=&cid=c", "tid")]
+    [InlineData("t=event&ec=Game&ea=win&v=2&tid=UA-1-1&cid=c", "v")]
+    [InlineData("t=click&v=1&tid=UA-1-1&cid=c", "t")]
     [InlineData("", "v")]
     public async Task A_hit_without_a_required_field_is_refused_naming_it_and_not_recorded(string body, string parameter)
     {

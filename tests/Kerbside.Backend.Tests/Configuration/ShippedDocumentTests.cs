@@ -87,7 +87,10 @@ public sealed class ShippedDocumentTests : IAsyncLifetime
         string appId = _prefs["FB_APP_ID"];
         Assert.NotEqual("disable", appId);
 
-        var answer = await _backend.Http.PostAsync($"graph/{appId}/activities", new StringContent("event=MOBILE_APP_INSTALL&attribution=d", Encoding.UTF8, "application/x-www-form-urlencoded"));
+        var answer = await _backend.Http.PostAsync($"graph/{appId}/activities", new StringContent(
+            "sdk=android&event=MOBILE_APP_INSTALL&format=json&attribution=d&auto_publish=false&application_tracking_enabled=true&migration_bundle=fbsdk%3A20190718&application_package_name=com.kerbside.game",
+            Encoding.UTF8,
+            "application/x-www-form-urlencoded"));
 
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
     }

@@ -72,4 +72,37 @@ public sealed class InstallReportTests : IAsyncLifetime
 
         Assert.Empty(_backend.Server.Store.Installs());
     }
+
+    public static TheoryData<string, string> IncompleteReports()
+    {
+        var data = new TheoryData<string, string>
+        {
+            { Report.Replace("event=MOBILE_APP_INSTALL", "event=CUSTOM_APP_EVENTS", StringComparison.Ordinal), "(#100) Param event must be one of {MOBILE_APP_INSTALL}, got 'CUSTOM_APP_EVENTS'" },
+            { Report.Replace("attribution=device-1", "attribution=", StringComparison.Ordinal), "(#100) The parameter attribution is required" },
+        };
+
+        // Each field the app always sends, left out in turn.
+        foreach (string field in new[] { "sdk", "event", "format", "attribution", "auto_publish", "application_tracking_enabled", "migration_bundle", "application_package_name" })
+        {
+            string without = string.Join("&", Report.Split('&').Where(pair => !pair.StartsWith(field + "=", StringComparison.Ordinal)));
+            data.Add(without, $"(#100) The parameter {field} is required");
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(IncompleteReports))]
+    public async Task A_report_that_is_not_an_install_or_lacks_a_field_the_app_sends_is_refused_and_not_recorded(string body, string message)
+    {
+        var answer = await Post("graph/222/activities", body);
+
+        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        using var json = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
+        var error = json.RootElement.GetProperty("error");
+        Assert.Equal(message, error.GetProperty("message").GetString());
+        Assert.Equal("OAuthException", error.GetProperty("type").GetString());
+        Assert.Equal(100, error.GetProperty("code").GetInt32());
+        Assert.Empty(_backend.Server.Store.Installs());
+    }
 }

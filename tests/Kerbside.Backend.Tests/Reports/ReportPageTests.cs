@@ -18,13 +18,15 @@ public sealed class ReportPageTests : IAsyncLifetime
 
     private async Task Hit(string cid, string fields)
     {
-        var answer = await _backend.Http.PostAsync("collect", Form($"v=1&tid=UA-1&cid={cid}&{fields}"));
+        var answer = await _backend.Http.PostAsync("collect", Form($"v=1&tid=UA-1-1&cid={cid}&{fields}"));
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
     }
 
     private async Task Install(string cid)
     {
-        var answer = await _backend.Http.PostAsync("graph/555/activities", Form($"sdk=android&event=MOBILE_APP_INSTALL&attribution={cid}"));
+        var answer = await _backend.Http.PostAsync("graph/555/activities", Form(
+            $"sdk=android&event=MOBILE_APP_INSTALL&format=json&attribution={cid}&auto_publish=false&application_tracking_enabled=true" +
+            "&migration_bundle=fbsdk%3A20190718&application_package_name=com.example.alpha"));
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
     }
 

@@ -30,7 +30,17 @@ public sealed class DeploymentStartupTests
         string document = await http.GetStringAsync(typed.ConfigurationUrl + "?p=1&i=com.kerbside.game&t=11&v=1&r=0");
         Assert.Contains("ADS_LIST=", document);
         string appId = document.Split('\n').Single(l => l.StartsWith("FB_APP_ID=", StringComparison.Ordinal))["FB_APP_ID=".Length..];
-        var report = await http.PostAsync(typed.InstallReportBase + "/" + appId + "/activities", new FormUrlEncodedContent(new Dictionary<string, string> { ["event"] = "MOBILE_APP_INSTALL" }));
+        var report = await http.PostAsync(typed.InstallReportBase + "/" + appId + "/activities", new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["sdk"] = "android",
+            ["event"] = "MOBILE_APP_INSTALL",
+            ["format"] = "json",
+            ["attribution"] = "device-1",
+            ["auto_publish"] = "false",
+            ["application_tracking_enabled"] = "true",
+            ["migration_bundle"] = "fbsdk:20190718",
+            ["application_package_name"] = "com.kerbside.game",
+        }));
         Assert.Equal(HttpStatusCode.OK, report.StatusCode);
         Assert.Single(backend.Server.Store.Installs());
         Assert.True(File.Exists(Path.Combine(folder, "backend.db")));
