@@ -29,8 +29,11 @@ public sealed class TestBackend : IAsyncDisposable
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "kerbside-backend-tests", Guid.NewGuid().ToString("N"));
 
-    /// <summary>Starts a backend whose configs folder holds <paramref name="documents"/> (package to text); null: the shipped folder.</summary>
-    public static async Task<TestBackend> StartAsync(IReadOnlyDictionary<string, string>? documents = null, string? dataFolder = null)
+    /// <summary>
+    /// Starts a backend whose configs folder holds <paramref name="documents"/> (package to text); null: the shipped
+    /// folder. <paramref name="adjust"/> changes the options before the start (limits, public origin).
+    /// </summary>
+    public static async Task<TestBackend> StartAsync(IReadOnlyDictionary<string, string>? documents = null, string? dataFolder = null, Func<BackendOptions, BackendOptions>? adjust = null)
     {
         string folder = NewFolder();
         var defaults = new BackendOptions();
@@ -46,13 +49,14 @@ public sealed class TestBackend : IAsyncDisposable
         }
 
         var clock = new FixedClock(new DateTimeOffset(2025, 3, 14, 9, 30, 0, TimeSpan.Zero));
-        var server = await BackendServer.StartAsync(new BackendOptions
+        var options = new BackendOptions
         {
             Port = 0,
             DataFolder = dataFolder ?? Path.Combine(folder, "data"),
             ConfigsFolder = configs,
             Clock = clock,
-        });
+        };
+        var server = await BackendServer.StartAsync(adjust == null ? options : adjust(options));
         return new TestBackend(server, clock, folder);
     }
 
