@@ -1,0 +1,142 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kerbside.Backend.Tests.Hosting;
+
+/// <summary>
+/// The backend's own program run alone in a child process (the built Kerbside.Backend.dll beside the tests), with the
+/// arguments and environment a test gives; its output lines are collected as they come. Dispose kills it if it runs.
+/// </summary>
+public sealed class BackendProcess : IDisposable
+{
+    private const int SigTerm = 15;
+
+    // What a child could pick up from the machine that runs the tests and that would move or reconfigure it.
+    private static readonly string[] InheritedPrefixes = { "ASPNETCORE_", "DOTNET_URLS", "URLS", "Kestrel__", "Backend__", "Logging__" };
+
+    private readonly Process _process;
+    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly SemaphoreSlim _lineArrived = new(0);
+
+    private BackendProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => Add("out: ", e.Data);
+        _process.ErrorDataReceived += (_, e) => Add("err: ", e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Every line so far, "out: " or "err: " in front.</summary>
+    public IReadOnlyList<string> Lines => _lines.ToList();
+
+    /// <summary>Starts the backend with <paramref name="args"/> and the extra environment variables.</summary>
+    public static BackendProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        string dotnet = Environment.ProcessPath is string path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbside.Backend.dll"));
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        foreach (string name in info.Environment.Keys.Where(k => InheritedPrefixes.Any(p => k.StartsWith(p, StringComparison.OrdinalIgnoreCase))).ToList())
+        {
+            info.Environment.Remove(name);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
+        return new BackendProcess(Process.Start(info) ?? throw new InvalidOperationException("the backend process did not start"));
+    }
+
+    /// <summary>The first line that <paramref name="matches"/>, waiting for it (null when the process ended or 30 s passed without it).</summary>
+    public async Task<string?> WaitForLineAsync(Func<string, bool> matches)
+    {
+        using var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        while (true)
+        {
+            if (_lines.FirstOrDefault(matches) is string line)
+            {
+                return line;
+            }
+
+            if (_process.HasExited)
+            {
+                // Output can trail the exit: the reader threads finish once the pipes are drained.
+                _process.WaitForExit();
+                return _lines.FirstOrDefault(matches);
+            }
+
+            try
+            {
+                await _lineArrived.WaitAsync(TimeSpan.FromMilliseconds(200), giveUp.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>The exit code, waiting up to 30 s for the end; null when it still runs.</summary>
+    public async Task<int?> ExitCodeAsync()
+    {
+        using var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        try
+        {
+            await _process.WaitForExitAsync(giveUp.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Asks the process to stop, as a service manager does (SIGTERM).</summary>
+    public void Terminate()
+    {
+        if (kill(_process.Id, SigTerm) != 0)
+        {
+            throw new InvalidOperationException("SIGTERM could not be sent");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        _process.Dispose();
+        _lineArrived.Dispose();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private void Add(string stream, string? line)
+    {
+        if (line != null)
+        {
+            _lines.Enqueue(stream + line);
+            _lineArrived.Release();
+        }
+    }
+}
