@@ -42,7 +42,7 @@ public sealed class DirectHitSenderTests
         Assert.Single(rig.Collector.Received);
         var outcome = Assert.Single(rig.Host.Log.Lines.Skip(before), l => l.Text.Contains("Google Analytics hit", StringComparison.Ordinal));
         Assert.Equal((kind, line), (outcome.Kind, outcome.Text));
-        Assert.Null(rig.Host.World.Find(LogQueue.ObjectName));
+        Assert.Null(rig.Host.World.Find("Universal Analytics Queuer"));
     }
 
     [Fact]

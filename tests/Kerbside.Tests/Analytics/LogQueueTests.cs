@@ -27,7 +27,7 @@ public sealed class LogQueueTests : IAsyncLifetime
         // Down for at least 2.5 s of the host's time and a few rounds of retries.
         _rig.RunUntil(() => host.Clock.RealTimeSinceStartup > 2.5 && _rig.Collector.Received.Count >= 6, "retries");
         var queue = Assert.Single(host.World.FindObjectsOfType<LogQueue>());
-        Assert.Equal(LogQueue.ObjectName, queue.SceneObject.Name);
+        Assert.Equal("Universal Analytics Queuer", queue.SceneObject.Name);
         Assert.False(host.World.IsKept(queue.SceneObject));
         _rig.Collector.Mode = CollectorMode.Up;
         _rig.RunUntil(() => _rig.Collector.Accepted.Count == 2, "both hits accepted");
@@ -119,9 +119,9 @@ public sealed class LogQueueTests : IAsyncLifetime
         _rig.Flush();
 
         Assert.True(first.Destroyed);
-        Assert.Null(host.World.Find(LogQueue.ObjectName));
+        Assert.Null(host.World.Find("Universal Analytics Queuer"));
         Assert.Equal(attempts, _rig.Collector.Received.Count);
-        Assert.NotNull(host.World.Find(GoogleAnalytics.ObjectName));
+        Assert.NotNull(host.World.Find("GoogleAnalyticsManager"));
 
         GoogleAnalytics.LogEvent("Game", "after", "", 0);
         _rig.Flush();
@@ -137,7 +137,7 @@ public sealed class LogQueueTests : IAsyncLifetime
         var host = _rig.Host;
         GoogleAnalytics.Bind(host);
         GoogleAnalytics.IsLogger = true;
-        var queue = host.World.Create(LogQueue.ObjectName).AddComponent<LogQueue>();
+        var queue = host.World.Create("Universal Analytics Queuer").AddComponent<LogQueue>();
         host.Step(180); // 3 s
         float next = (float)(host.Clock.RealTimeSinceStartup + host.FrameTime);
         var a = Hit("a");

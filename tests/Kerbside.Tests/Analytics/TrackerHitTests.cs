@@ -32,7 +32,7 @@ public sealed class TrackerHitTests : IAsyncLifetime
         Assert.Equal(AnalyticsRig.UserAgent, hit.UserAgent);
         Assert.StartsWith("application/x-www-form-urlencoded", hit.ContentType);
         Assert.True(GoogleAnalytics.initialized);
-        Assert.Same(host.World.Find(GoogleAnalytics.ObjectName)!.GetComponent<GoogleAnalytics>(), GoogleAnalytics.Instance);
+        Assert.Same(host.World.Find("GoogleAnalyticsManager")!.GetComponent<GoogleAnalytics>(), GoogleAnalytics.Instance);
     }
 
     [Theory]

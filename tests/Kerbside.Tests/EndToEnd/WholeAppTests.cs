@@ -5,10 +5,10 @@ using Kerbside.Backend.Storage;
 using Kerbside.Deployment;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 using Kerbside.Engine.UI;
 using Kerbside.Game;
 using Kerbside.Game.Menu;
-using Kerbside.Game.Scene;
 using Kerbside.HouseAds;
 using Kerbside.Launch;
 using Kerbside.Log;
@@ -71,7 +71,7 @@ public sealed class WholeAppTests
         SceneCatalog.RegisterAll(host);
         host.Scenes.Load(SceneCatalog.FirstScene);
         host.Step(2);
-        Assert.Equal(MenuScene.Name, host.Scenes.ActiveScene);
+        Assert.Equal("Menu", host.Scenes.ActiveScene);
         var menu = Assert.Single(host.World.FindObjectsOfType<MenuController>());
         Assert.Equal("LEVEL : 1", menu.LevelText!.Text);
         Assert.Equal("0", menu.coinIndex!.Text);
@@ -83,9 +83,9 @@ public sealed class WholeAppTests
 
         // Menu: the configuration arrives from the embedded backend, then the registry builds the adapters, then the
         // menu's callback; the house-ad pictures come from the backend too.
-        Assert.True(host.RunUntilReal(() => host.Log.Contains("Google: " + MenuController.AdsReadyLine), WebWait), "no configuration arrived");
-        Assert.Equal("730051190001", host.Prefs.GetString(MenuController.FacebookAppIdKey, ""));
-        Assert.Equal("2", host.Prefs.GetString(StorePref.DFT_ADS_CFG, ""));
+        Assert.True(host.RunUntilReal(() => host.Log.Lines.Any(l => (l.Kind, l.Text) == (LogKind.Error, "Google: ========InitSDK Callback done=============")), WebWait), "no configuration arrived");
+        Assert.Equal("730051190001", host.Prefs.GetString("FB_APP_ID", ""));
+        Assert.Equal("2", host.Prefs.GetString("DFT_ADS_CFG", ""));
         Assert.Equal(EnabledNetworks.OrderBy(n => n), client.AdsManagerList().Select(a => a.IsAdsType()).OrderBy(n => n));
         var houseAds = client.houseAds!;
         Assert.Equal(3, houseAds.Items.Count);
@@ -94,13 +94,13 @@ public sealed class WholeAppTests
 
         // Headless frames outrun the loopback server: before each step of the player, let what was sent arrive, as
         // the seconds a person takes would.
-        Assert.True(host.RunUntilReal(() => backend.Hits().Any(h => h["cd"] == MenuController.ScreenName), WebWait), "no menu screen view arrived");
+        Assert.True(host.RunUntilReal(() => backend.Hits().Any(h => h["cd"] == "Menu"), WebWait), "no menu screen view arrived");
 
         // Play: a tap on the play button loads the game at level 1.
         TapCentreOf(host, host.World.Find("Play")!);
         Assert.True(host.RunUntil(() => GameManager.instance != null, maxFrames: 10), "the play button did not start the game");
         host.Step(2);
-        Assert.Equal(GameScenes.Game, host.Scenes.ActiveScene);
+        Assert.Equal("Game", host.Scenes.ActiveScene);
 
         DateTimeOffset? lastNetworkAd = null;
         int coins = 0;
@@ -109,14 +109,14 @@ public sealed class WholeAppTests
             var level = ShippedLevels.All[index];
             Assert.Equal(index, GameManager.instance!.Level);
             Assert.True(
-                host.RunUntilReal(() => backend.Hits().Count(h => h["cd"] == GameScenes.Game) == index + 1, WebWait),
+                host.RunUntilReal(() => backend.Hits().Count(h => h["cd"] == "Game") == index + 1, WebWait),
                 $"level {index + 1}: its game screen view did not arrive");
 
             // Levels 6 and 7: the player rests on the board until the ad interval has passed since the last
             // network interstitial, so the next ending is gated by nothing but the count of shown ads.
             if (lastNetworkAd is DateTimeOffset shownAt)
             {
-                var due = shownAt.AddSeconds(StorePref.TimeShowAds);
+                var due = shownAt.AddSeconds(20); // the interval the menu writes
                 Assert.True(host.RunUntil(() => wallClock.GetUtcNow() >= due, maxFrames: 30 * 60));
             }
 
@@ -143,8 +143,8 @@ public sealed class WholeAppTests
                     Assert.Null(simulator.Current);
                     Assert.Null(houseAds.CurrentDisplay);
                     Assert.Contains(
-                        $"Google: ======== Need level {MenuController.AdsFromLevel} to show ads, current level: {index + 1} ======",
-                        host.Log.Lines.Select(l => l.Text));
+                        (LogKind.Error, $"Google: ======== Need level 5 to show ads, current level: {index + 1} ======"),
+                        host.Log.Lines.Select(l => (l.Kind, l.Text)));
                     break;
 
                 case LevelEndingAd.Network:
@@ -180,7 +180,7 @@ public sealed class WholeAppTests
             // The game scene reloads with the next level; an ad shown told its close to the game as a success.
             Assert.True(replay.RunUntilReloaded(loads), $"level {index + 1}: the game did not reload after its ending");
             Assert.Null(simulator.Current);
-            int closedWithAd = host.Log.Lines.Count(l => l.Text == "Google: ========   Close callback --retry True=============");
+            int closedWithAd = host.Log.Lines.Count(l => (l.Kind, l.Text) == (LogKind.Error, "Google: ========   Close callback --retry True============="));
             Assert.Equal(Endings.Take(index + 1).Count(e => e != LevelEndingAd.None), closedWithAd);
         }
 
@@ -189,12 +189,12 @@ public sealed class WholeAppTests
 
         // The backend: every hit of the run has arrived (the last game screen view too), the install report once.
         Assert.True(
-            host.RunUntilReal(() => backend.Hits().Count(h => h["cd"] == GameScenes.Game) == LevelsPlayed + 1 && backend.InstallCount() > 0, WebWait),
+            host.RunUntilReal(() => backend.Hits().Count(h => h["cd"] == "Game") == LevelsPlayed + 1 && backend.InstallCount() > 0, WebWait),
             "the backend did not record the last screen view and the install report");
         host.Step(10);
 
         var hits = backend.Hits();
-        Assert.All(hits, h => Assert.Equal(deployment.AnalyticsPropertyId, h["tid"]));
+        Assert.All(hits, h => Assert.Equal("UA-10000000-1", h["tid"]));
         Assert.All(hits, h => Assert.Equal(host.Device.UniqueIdentifier, h["cid"]));
         var start = Assert.Single(hits, h => h["sc"] == "start");
         Assert.Equal(("event", "Game", "Start", "GStart"), (start.HitType, Category(start), start["ea"], start["el"]));
@@ -214,7 +214,7 @@ public sealed class WholeAppTests
         var install = Assert.Single(backend.Installs());
         Assert.Equal("730051190001", install.AppId);
         Assert.Equal(host.Device.UniqueIdentifier, install["attribution"]);
-        Assert.Equal(deployment.PackageIdentifier, install["application_package_name"]);
+        Assert.Equal("com.kerbside.game", install["application_package_name"]);
 
         // The identifier goes to the servers only: the run's log names the device by a digest of it.
         Assert.Contains("Google: Facebook SDK init: " + IdentifierDigest.Of(host.Device.UniqueIdentifier) + " |app: 730051190001", host.Log.Lines.Select(l => l.Text));
