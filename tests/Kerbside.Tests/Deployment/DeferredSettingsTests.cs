@@ -8,7 +8,7 @@ public sealed class DeferredSettingsTests
     private static readonly Dictionary<string, string> Raw = new()
     {
         ["productName"] = "Kerbside",
-        ["analyticsCollectUrl"] = DeploymentSettings.BackendPlaceholder + "/collect",
+        ["analyticsCollectUrl"] = "{backend}/collect",
     };
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class DeploymentStartupTests
         Assert.Equal(BackendChoice.Embedded, run.Choice);
         var backend = Assert.IsType<EmbeddedBackend>(run.Backend);
         Assert.StartsWith("http://127.0.0.1:", backend.BaseAddress);
-        Assert.DoesNotContain(run.Settings.Values, v => v.Contains(DeploymentSettings.BackendPlaceholder, StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Settings.Values, v => v.Contains("{backend}", StringComparison.Ordinal));
         var typed = DeploymentSettings.From(run.Settings);
         Assert.StartsWith(backend.BaseAddress + "/", typed.ConfigurationUrl);
         Assert.Equal(backend.BaseAddress + "/collect", typed.AnalyticsCollectUrl);

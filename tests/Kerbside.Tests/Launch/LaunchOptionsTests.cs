@@ -46,7 +46,7 @@ public class LaunchOptionsTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.Seed);
-        Assert.Equal(LaunchOptions.DefaultScreenshotFrame, options.ScreenshotAfterFrames);
+        Assert.Equal(10, options.ScreenshotAfterFrames);
     }
 
     [Theory]

@@ -127,7 +127,7 @@ public class AdSimulatorDisplayTests
         view.Show();
 
         var rect = view.ScreenRect;
-        Assert.Equal(50f * host.Screen.Width / SimulatedBannerView.ReferenceWidthUnits, rect.Height, 2);
+        Assert.Equal(50f * host.Screen.Width / 360f, rect.Height, 2);
         Assert.Equal(host.Screen.Width, rect.Width, 2);
         Assert.Equal(edge == BannerEdge.Top ? 0f : host.Screen.Height, edge == BannerEdge.Top ? rect.Y : rect.Max.Y, 2);
         Assert.Equal(new[] { view }, host.Simulator().VisibleBanners);
@@ -150,7 +150,7 @@ public class AdSimulatorDisplayTests
         host.Script.Tap(view.ScreenRect.Center);
         host.Step(3);
         Assert.Equal(1, clicks);
-        Assert.Equal(320f * host.Screen.Width / SimulatedBannerView.ReferenceWidthUnits, view.ScreenRect.Width, 2);
+        Assert.Equal(320f * host.Screen.Width / 360f, view.ScreenRect.Width, 2);
 
         var display = Filled(host, AdFormat.Interstitial).ShowFullScreen()!;
         Assert.Same(display.AdArea, host.Ui.ButtonAt(view.ScreenRect.Center));

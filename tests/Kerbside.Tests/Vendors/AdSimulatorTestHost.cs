@@ -41,7 +41,7 @@ public static class AdSimulatorTestHost
     {
         string folder = NewFolder();
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, AdSimulatorKeys.ResourceName + ".json"), json);
+        File.WriteAllText(Path.Combine(folder, "AdSimulator.json"), json);
         return folder;
     }
 

@@ -11,7 +11,7 @@ public sealed class PushClientTests
         var settings = new Dictionary<string, string>();
         if (testOption != null)
         {
-            settings[PushTestNotificationOption.Key] = testOption;
+            settings["pushTestNotification"] = testOption;
         }
 
         return new HeadlessHost(new HostOptions { DataFolder = AdsClientTestHost.NewFolder(), LogToConsole = false, Settings = settings });
