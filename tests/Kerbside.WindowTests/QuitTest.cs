@@ -33,8 +33,8 @@ public class QuitTest(ITestOutputHelper output)
 
             if (how == "escape")
             {
-                // The pointer over the window gives it the keyboard (there is no window manager to focus it).
-                var pressed = Tools.Run(xdotool!, ["mousemove", "--window", window, "20", "20", "key", "Escape"], display.Name, StepLimit);
+                // Focused directly (under Xvfb there is no window manager to do it), with the pointer over it besides.
+                var pressed = Tools.Run(xdotool!, ["mousemove", "--window", window, "20", "20", "windowfocus", window, "key", "Escape"], display.Name, StepLimit);
                 Assert.True(pressed.ExitCode == 0, $"xdotool failed: {pressed.Output}");
             }
             else

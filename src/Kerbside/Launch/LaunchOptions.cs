@@ -44,7 +44,7 @@ public sealed record LaunchOptions
           --verbose                   show every log line on the console, not only warnings, errors
                                       and one line per service (the log file always has them all)
           --seed N                    seed of the run's random numbers, to repeat a run (default: a new
-                                      one from the system each run, logged as "random seed N")
+                                      one from the system each run, in the log file as "random seed N")
           --script FILE               play the input steps in FILE instead of the mouse, then exit
                                       (steps: wait, wait-log, wait-object, press, move, release, tap,
                                       drag, tap-object, solution, solution-hold, pref, screenshot,
