@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerbside.Engine.Rendering;
 using StbImageSharp;
 
@@ -17,8 +18,18 @@ public static class PictureDecoder
     public const int MaxPixelsPerByte = 16_384;
 
     /// <summary>The decoded picture, or null when the bytes are not a picture this decoder reads.</summary>
-    public static Texture? TryDecode(byte[] bytes, string name = "")
+    public static Texture? TryDecode(byte[] bytes, string name = "") => Decode(bytes, name, PictureLimits.None, out _);
+
+    /// <summary>
+    /// The decoded picture within <paramref name="limits"/>, or null. <paramref name="refusal"/> says why when the
+    /// picture was refused by the limits (its size is read from its header, before anything is decoded); it is
+    /// null when the bytes are no picture this decoder reads. A picture larger than the limits' box is scaled down
+    /// into it, keeping its shape.
+    /// </summary>
+    public static Texture? Decode(byte[] bytes, string name, PictureLimits limits, out string? refusal)
     {
+        ArgumentNullException.ThrowIfNull(limits);
+        refusal = null;
         if (bytes.Length == 0 || !PngChunkLengths.Fit(bytes))
         {
             return null;
@@ -33,8 +44,15 @@ public static class PictureDecoder
                 return null;
             }
 
+            if ((long)header.Width * header.Height > limits.MaxPixels)
+            {
+                refusal = string.Create(CultureInfo.InvariantCulture, $"a picture of {header.Width} x {header.Height} pixels is more than the {limits.MaxPixels} pixels allowed");
+                return null;
+            }
+
             var image = ImageResult.FromStream(new PictureBytesStream(bytes), ColorComponents.RedGreenBlueAlpha);
-            return new Texture(image.Width, image.Height, image.Data, name);
+            var (rgba, width, height) = PictureScaler.FitWithin(image.Data, image.Width, image.Height, limits.FitWidth, limits.FitHeight);
+            return new Texture(width, height, rgba, name);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException or IOException)
         {

@@ -4,6 +4,7 @@ using System.Net;
 using System.Text;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Logging;
+using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Engine.Web;
 
@@ -23,6 +24,12 @@ public sealed class WebClient
     private const string FormContentType = "application/x-www-form-urlencoded";
 
     private static readonly HttpClient Shared = CreateClient();
+
+    /// <summary>
+    /// Pictures decoded at once. A picture takes four bytes per pixel of its full size while it is decoded, before it
+    /// is scaled down: a list naming twenty large pictures decoded them all side by side and took gigabytes.
+    /// </summary>
+    private static readonly SemaphoreSlim PictureDecodes = new(2);
     private static volatile ParsedUrl? _lastUrl;
     private readonly MainThreadDispatcher _dispatcher;
     private readonly PlatformLog _log;
@@ -56,6 +63,16 @@ public sealed class WebClient
 
     /// <summary>A picture download, decoded into a texture on success (not yet sent).</summary>
     public WebRequest GetPicture(string url) => new("GET", url, WebRequestKind.Picture, null);
+
+    /// <summary>
+    /// A picture download within <paramref name="limits"/> (not yet sent): a picture declaring more pixels fails the
+    /// request before it is decoded, and a larger one is scaled down into the limits' box.
+    /// </summary>
+    public WebRequest GetPicture(string url, PictureLimits limits)
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        return new("GET", url, WebRequestKind.Picture, null) { PictureLimits = limits };
+    }
 
     /// <summary>Starts the transfer; returns the request so a routine can yield it.</summary>
     public WebRequest Send(WebRequest request)
@@ -231,16 +248,30 @@ public sealed class WebClient
             var body = await ReadBounded(response, request.MaxResponseBytes, token).ConfigureAwait(false);
             if (body == null)
             {
-                return Failure($"Response body exceeds {request.MaxResponseBytes} bytes");
+                string tooLarge = $"Response body exceeds {request.MaxResponseBytes} bytes";
+                return Failure(tooLarge) with { PictureRefusal = request.Kind == WebRequestKind.Picture ? tooLarge : null };
             }
 
-            var texture = request.Kind == WebRequestKind.Picture && (int)response.StatusCode < 400 ? PictureDecoder.TryDecode(body, request.Url) : null;
-            if (request.Kind == WebRequestKind.Picture && (int)response.StatusCode < 400 && texture == null)
+            if (request.Kind != WebRequestKind.Picture || (int)response.StatusCode >= 400)
             {
-                return new WebResult(true, "Failed to decode the picture", (long)response.StatusCode, reason, headers, body, null);
+                return new WebResult(false, null, (long)response.StatusCode, reason, headers, body, null);
             }
 
-            return new WebResult(false, null, (long)response.StatusCode, reason, headers, body, texture);
+            await PictureDecodes.WaitAsync(token).ConfigureAwait(false);
+            Texture? texture;
+            string? refusal;
+            try
+            {
+                texture = PictureDecoder.Decode(body, request.Url, request.PictureLimits, out refusal);
+            }
+            finally
+            {
+                PictureDecodes.Release();
+            }
+
+            return texture == null
+                ? new WebResult(true, refusal ?? "Failed to decode the picture", (long)response.StatusCode, reason, headers, body, null, refusal)
+                : new WebResult(false, null, (long)response.StatusCode, reason, headers, body, texture);
         }
         catch (OperationCanceledException)
         {

@@ -102,6 +102,15 @@ public sealed class WebRequest : ICompletionWait
     /// <summary>The decoded picture of a picture request that succeeded.</summary>
     public Texture? Texture { get; private set; }
 
+    /// <summary>What a picture request's picture may cost; a picture beyond it fails the request.</summary>
+    public PictureLimits PictureLimits { get; init; } = PictureLimits.None;
+
+    /// <summary>
+    /// Why the picture of a failed picture request was refused by its limits or by the body's size limit (the
+    /// request then has a network error); null for every other outcome.
+    /// </summary>
+    public string? PictureRefusal { get; private set; }
+
     /// <summary>Raised on the main thread when the request completed.</summary>
     public event Action<WebRequest>? Completed;
 
@@ -168,6 +177,7 @@ public sealed class WebRequest : ICompletionWait
         Data = result.Body;
         _text = null;
         Texture = result.Texture;
+        PictureRefusal = result.PictureRefusal;
         IsNetworkError = result.NetworkError;
         IsHttpError = !result.NetworkError && result.StatusCode >= 400;
         Error = result.Error ?? (IsHttpError ? $"HTTP/1.1 {result.StatusCode} {result.ReasonPhrase}".TrimEnd() : null);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Kerbside.Ads;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Device;
@@ -9,7 +10,8 @@ namespace Kerbside.HouseAds;
 /// <summary>
 /// The maker's own interstitial source: full-screen pictures of its other apps, listed in the preference
 /// "ADS_LIST". The list is read once, here; apps already installed on an Android phone are left out; each kept
-/// entry's picture is downloaded in the background, and the source counts as loaded once any picture arrived.
+/// entry's picture is downloaded in the background (within a budget: see <see cref="HouseAdPictureBudget"/>), and the
+/// source counts as loaded once any picture arrived.
 /// Entries are shown in strict rotation; one without a picture gives its turn to the first one that has one.
 /// </summary>
 public sealed class QuilloAds : IAdsManager
@@ -17,18 +19,27 @@ public sealed class QuilloAds : IAdsManager
     /// <summary>Preference holding the house-ad list text.</summary>
     public const string AdsListKey = "ADS_LIST";
 
+    /// <summary>
+    /// Most entries kept from the list. The maker has a handful of other apps; the list is the server's, and each
+    /// entry costs a download and a picture.
+    /// </summary>
+    public const int MaxItems = 16;
+
     private readonly Component host;
     private readonly List<HouseAdItem> items = new();
+    private readonly HouseAdPictureBudget pictureBudget;
     private int nextIndex;
 
     /// <summary>
-    /// Builds the catalogue from "ADS_LIST" and starts one picture download per kept entry, as routines of
-    /// <paramref name="host"/> (a component that lives for the run, such as the advertising client).
+    /// Builds the catalogue from "ADS_LIST" and starts the picture downloads, as routines of <paramref name="host"/>
+    /// (a component that lives for the run, such as the advertising client). Entries after the first
+    /// <see cref="MaxItems"/> kept are left out, and entries naming the same picture share one download.
     /// </summary>
     public QuilloAds(Component host)
     {
         ArgumentNullException.ThrowIfNull(host);
         this.host = host;
+        pictureBudget = new HouseAdPictureBudget(host.Host);
         string listText = host.Host.Prefs.GetString(AdsListKey, "");
         if (listText.Length == 0)
         {
@@ -36,6 +47,8 @@ public sealed class QuilloAds : IAdsManager
         }
 
         bool dropInstalled = host.Host.Device.PlatformCode == PlatformCodes.Android;
+        var byPicture = new Dictionary<string, List<HouseAdItem>>(StringComparer.Ordinal);
+        int leftOut = 0;
         foreach (var entry in HouseAdListParser.Parse(listText))
         {
             // Links are never filtered; a package identifier is dropped when that app is installed already.
@@ -44,9 +57,29 @@ public sealed class QuilloAds : IAdsManager
                 continue;
             }
 
+            if (items.Count == MaxItems)
+            {
+                leftOut++;
+                continue;
+            }
+
             var item = new HouseAdItem(entry.App, entry.Icon) { title = entry.Title };
-            host.StartRoutine(Download(item.icon, item.SetIconFromTexture));
+            if (!byPicture.TryGetValue(item.icon, out var sharing))
+            {
+                sharing = new List<HouseAdItem>();
+                byPicture.Add(item.icon, sharing);
+                string icon = item.icon;
+                host.StartRoutine(Download(icon, texture => SetPictures(icon, sharing, texture)));
+            }
+
+            sharing.Add(item);
             items.Add(item);
+        }
+
+        if (leftOut > 0)
+        {
+            host.Host.Log.Warning("House ads: " + leftOut.ToString(CultureInfo.InvariantCulture)
+                + " entries after the first " + MaxItems.ToString(CultureInfo.InvariantCulture) + " are not kept");
         }
     }
 
@@ -66,10 +99,17 @@ public sealed class QuilloAds : IAdsManager
     public IEnumerator Download(string url, Action<Texture?> callback)
     {
         var web = host.Host.Web;
-        var request = web.Send(web.GetPicture(url));
+        var request = web.GetPicture(url, pictureBudget.Limits());
+        request.MaxResponseBytes = HouseAdPictureBudget.MaxFileBytes;
+        web.Send(request);
         yield return request;
         if (request.IsNetworkError || request.IsHttpError)
         {
+            if (request.PictureRefusal is { } why)
+            {
+                pictureBudget.Refused(url, why);
+            }
+
             yield break;
         }
 
@@ -136,6 +176,9 @@ public sealed class QuilloAds : IAdsManager
     /// <inheritdoc />
     public int Weight() => 0;
 
+    /// <summary>What the pictures hold so far, and their limits.</summary>
+    public HouseAdPictureBudget PictureBudget => pictureBudget;
+
     /// <summary>The component whose host the displays are drawn in.</summary>
     internal Component Host => host;
 
@@ -148,6 +191,20 @@ public sealed class QuilloAds : IAdsManager
         if (CurrentDisplay == display)
         {
             CurrentDisplay = null;
+        }
+    }
+
+    /// <summary>Gives the picture of <paramref name="url"/> to the items that name it, when it fits the budget.</summary>
+    private void SetPictures(string url, List<HouseAdItem> sharing, Texture? texture)
+    {
+        if (texture == null || !pictureBudget.TryHold(texture, url))
+        {
+            return;
+        }
+
+        foreach (var item in sharing)
+        {
+            item.SetIconFromTexture(texture);
         }
     }
 

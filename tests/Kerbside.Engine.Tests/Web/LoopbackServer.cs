@@ -85,11 +85,29 @@ public sealed class LoopbackServer : IAsyncLifetime
         });
         byte[] picture = PngWriter.Encode(2, 2, PicturePixels);
         _app.MapGet("/picture.png", () => Results.Bytes(picture, "image/png"));
+        _app.MapGet("/halves/{width:int}x{height:int}.png", (int width, int height) => Results.Bytes(PngWriter.Encode(width, height, Halves(width, height)), "image/png"));
         _app.MapGet("/garbage.png", () => Results.Bytes("this is not a picture at all"u8.ToArray(), "image/png"));
 
         await _app.StartAsync();
         var addresses = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         BaseUrl = addresses.First().TrimEnd('/');
+    }
+
+    /// <summary>Pixels of a picture whose left half is opaque red and right half opaque blue (served at /halves/WxH.png).</summary>
+    public static byte[] Halves(int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int p = (y * width + x) * 4;
+                rgba[p + (x < width / 2 ? 0 : 2)] = 255;
+                rgba[p + 3] = 255;
+            }
+        }
+
+        return rgba;
     }
 
     public async Task DisposeAsync()

@@ -27,10 +27,18 @@ public sealed class HouseAdsScene : IDisposable
     /// <summary>Where tapped links went, after the device's mapping.</summary>
     public IReadOnlyList<string> OpenedUrls => ((RecordingUrlOpener)Host.Device.UrlOpener).Urls;
 
-    /// <summary>Builds the source from <paramref name="adsList"/> (null: no "ADS_LIST" entry).</summary>
-    public static HouseAdsScene Start(string? adsList, string profile = "android", string installedPackages = "")
+    /// <summary>
+    /// Builds the source from <paramref name="adsList"/> (null: no "ADS_LIST" entry), on a screen of the profile's
+    /// size or of <paramref name="screen"/>.
+    /// </summary>
+    public static HouseAdsScene Start(string? adsList, string profile = "android", string installedPackages = "", (int Width, int Height)? screen = null)
     {
         var host = AdsClientTestHost.Create(profile, new Dictionary<string, string> { ["installedPackages"] = installedPackages });
+        if (screen is { } size)
+        {
+            host.Screen.Resize(size.Width, size.Height);
+        }
+
         if (adsList != null)
         {
             host.Prefs.SetString(QuilloAds.AdsListKey, adsList);

@@ -8,8 +8,8 @@ namespace Kerbside.Tests.HouseAds;
 
 /// <summary>
 /// A loopback picture server for house-ad tests. "/pic/{width}x{height}/{name}" answers a bitmap of that size,
-/// "/missing/{name}" answers 404, "/junk/{name}" answers 200 with bytes that are no picture. Every request path is
-/// counted, so a test can tell which downloads were started.
+/// "/onebit/{width}x{height}/{name}" a one-bit PNG, "/missing/{name}" answers 404, "/junk/{name}" answers 200 with
+/// bytes that are no picture. Every request path is counted, so a test can tell which downloads were started.
 /// </summary>
 public sealed class PictureServer : IAsyncDisposable
 {
@@ -42,6 +42,7 @@ public sealed class PictureServer : IAsyncDisposable
         });
         app.MapGet("/pic/{width:int}x{height:int}/{name}", (int width, int height, string name) =>
             Results.Bytes(Bitmap.Encode(width, height, ColourOf(name)), "image/bmp"));
+        app.MapGet("/onebit/{width:int}x{height:int}/{name}", (int width, int height) => Results.Bytes(OneBitPng.Encode(width, height), "image/png"));
         app.MapGet("/missing/{name}", () => Results.NotFound());
         app.MapGet("/junk/{name}", () => Results.Bytes("not a picture"u8.ToArray(), "image/png"));
         await app.StartAsync();
@@ -52,6 +53,9 @@ public sealed class PictureServer : IAsyncDisposable
 
     /// <summary>The address of a picture of this size; its colour follows from the name.</summary>
     public string Picture(string name, int width = 4, int height = 6) => $"{BaseUrl}/pic/{width}x{height}/{name}";
+
+    /// <summary>The address of a one-bit black PNG of this size (a few kilobytes however many pixels it declares).</summary>
+    public string OneBit(string name, int width, int height) => $"{BaseUrl}/onebit/{width}x{height}/{name}";
 
     /// <summary>An address that answers 404.</summary>
     public string Missing(string name) => $"{BaseUrl}/missing/{name}";
