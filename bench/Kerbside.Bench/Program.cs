@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Kerbside.Bench.Figures;
 
-// "replay", "hits" and "config-per-line" run whole scenarios and print their own figures (see Figures/); anything
+// "replay", "hits", "config-per-line", "houseads-flood" and "config-flood" run whole scenarios and print their own figures (see Figures/); anything
 // else goes to BenchmarkDotNet (filters, e.g. --filter '*Preference*').
 if (FigureCommands.TryRun(args, out int exitCode))
 {

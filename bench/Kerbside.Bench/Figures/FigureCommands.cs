@@ -29,6 +29,12 @@ public static class FigureCommands
             case "config-per-line":
                 exitCode = ConfigurationPerLineFigure.Run(Int(options, "--lines", 10_000));
                 return true;
+            case "houseads-flood":
+                exitCode = HouseAdFloodFigure.Run(Int(options, "--entries", 20), Int(options, "--width", 4096), Int(options, "--height", 4096), Array.IndexOf(options, "--distinct") >= 0);
+                return true;
+            case "config-flood":
+                exitCode = ConfigurationFloodFigure.Run(Text(options, "--phase") ?? "first", Int(options, "--lines", 1_000_000), Text(options, "--folder") ?? throw new ArgumentException("--folder is needed"));
+                return true;
             default:
                 return false;
         }
