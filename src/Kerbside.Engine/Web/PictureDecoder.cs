@@ -17,6 +17,9 @@ public static class PictureDecoder
     /// </summary>
     public const int MaxPixelsPerByte = 16_384;
 
+    /// <summary>Full-size pixels scaled away from this size on are collected at once (see <see cref="Decode"/>).</summary>
+    private const int LargeGarbageBytes = 8 << 20;
+
     /// <summary>The decoded picture, or null when the bytes are not a picture this decoder reads.</summary>
     public static Texture? TryDecode(byte[] bytes, string name = "") => Decode(bytes, name, PictureLimits.None, out _);
 
@@ -52,6 +55,13 @@ public static class PictureDecoder
 
             var image = ImageResult.FromStream(new PictureBytesStream(bytes), ColorComponents.RedGreenBlueAlpha);
             var (rgba, width, height) = PictureScaler.FitWithin(image.Data, image.Width, image.Height, limits.FitWidth, limits.FitHeight);
+            if (rgba != image.Data && image.Data.Length >= LargeGarbageBytes)
+            {
+                // The full-size pixels are garbage now, in the large-object heap, which is collected only now and
+                // then: sixteen pictures of 2048 x 4096 scaled to the screen left 500 MB of them, peak. A background
+                // collection frees them without holding up the frame.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            }
             return new Texture(width, height, rgba, name);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException or IOException)
