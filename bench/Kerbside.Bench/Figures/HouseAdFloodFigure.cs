@@ -21,25 +21,25 @@ public static class HouseAdFloodFigure
             var server = FloodServer.StartAsync(picture, []).GetAwaiter().GetResult();
             try
             {
-            using var host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
-            AdsHost.Bind(host);
-            string list = string.Join(";", Enumerable.Range(0, entries).Select(i => $"com.maker.app{i},{server.BaseUrl}/picture" + (distinct ? $"?n={i}" : "")));
-            host.Prefs.SetString("ADS_LIST", list);
-            var clock = Stopwatch.StartNew();
-            BaseMobileAdsSDKManager.InitSDK(null, null, logger: false);
-            var houseAds = BaseMobileAdsSDKManager.Instance.houseAds ?? throw new InvalidOperationException("no house ads on this device");
-            if (!host.RunUntilReal(() => host.Dispatcher.InFlight == 0, TimeSpan.FromMinutes(5)))
-            {
-                throw new TimeoutException("the picture downloads did not end");
-            }
+                using var host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
+                AdsHost.Bind(host);
+                string list = string.Join(";", Enumerable.Range(0, entries).Select(i => $"com.maker.app{i},{server.BaseUrl}/picture" + (distinct ? $"?n={i}" : "")));
+                host.Prefs.SetString("ADS_LIST", list);
+                var clock = Stopwatch.StartNew();
+                BaseMobileAdsSDKManager.InitSDK(null, null, logger: false);
+                var houseAds = BaseMobileAdsSDKManager.Instance.houseAds ?? throw new InvalidOperationException("no house ads on this device");
+                if (!host.RunUntilReal(() => host.Dispatcher.InFlight == 0, TimeSpan.FromMinutes(5)))
+                {
+                    throw new TimeoutException("the picture downloads did not end");
+                }
 
-            host.Step(3);
-            long heldPixels = houseAds.Items.Where(i => i.iconSprite != null).Select(i => i.iconSprite!.Texture).Distinct().Sum(t => (long)t.Width * t.Height);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"houseads-flood: {entries} entries of a {picture.Length}-byte {width} x {height} picture ({(distinct ? "distinct addresses" : "one address")}): "
-                + $"{houseAds.Items.Count} kept, {houseAds.Items.Count(i => i.iconSprite != null)} with a picture, {heldPixels * 4 / 1048576.0:0.0} MiB of pixels held, "
-                + $"peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB, {clock.Elapsed.TotalSeconds:0.0} s"));
-            return 0;
+                host.Step(3);
+                long heldPixels = houseAds.Items.Where(i => i.iconSprite != null).Select(i => i.iconSprite!.Texture).Distinct().Sum(t => (long)t.Width * t.Height);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"houseads-flood: {entries} entries of a {picture.Length}-byte {width} x {height} picture ({(distinct ? "distinct addresses" : "one address")}): "
+                    + $"{houseAds.Items.Count} kept, {houseAds.Items.Count(i => i.iconSprite != null)} with a picture, {heldPixels * 4 / 1048576.0:0.0} MiB of pixels held, "
+                    + $"peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB, {clock.Elapsed.TotalSeconds:0.0} s"));
+                return 0;
             }
             finally
             {
