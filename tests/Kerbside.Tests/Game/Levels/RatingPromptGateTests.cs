@@ -97,6 +97,7 @@ public sealed class RatingPromptGateTests
         host.Step();
         Assert.False(drawer.candraw);
         Assert.False(brush.ActiveSelf);
+        Assert.Empty(drawer.points);
         Assert.Empty(Marks(host));
 
         host.Script.Release();

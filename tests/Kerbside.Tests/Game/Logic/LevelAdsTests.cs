@@ -124,6 +124,35 @@ public sealed class LevelAdsTests
         Assert.Equal(0, network.IntersShown);
     }
 
+    // Only the configured events may show an interstitial: the win asks under "Win", and the close callback's flag
+    // (shown or refused) goes to the log.
+    [Theory]
+    [InlineData("Win", true)]
+    [InlineData("Died", false)]
+    public void A_win_asks_for_its_interstitial_as_Win_and_logs_how_it_closed(string acceptedEvents, bool shown)
+    {
+        var network = new PolicyTestAdapter(AdvertiserType.Admob) { HasInter = true };
+        using var rig = AdsRig(network, OneCar, OneCar);
+        rig.Host.Prefs.SetString("EVA_INTER", acceptedEvents);
+
+        rig.Manager.LevelCompleted();
+        if (shown)
+        {
+            rig.RunUntil(() => network.OpenInters == 1, 3.2f, "the interstitial after the win");
+            network.CloseInter();
+            rig.Host.Log.AssertLogged(LogKind.Error, "Google: ========   Close callback --retry True=============");
+        }
+        else
+        {
+            rig.RunUntil(() => rig.Host.Log.Lines.Any(l => l.Text == "ADS WIN"), 3.2f, "the end of the win routine");
+            Assert.Equal(0, network.OpenInters);
+            rig.Host.Log.AssertLogged(LogKind.Error, "Google: ========   Close callback --retry False=============");
+        }
+
+        rig.RunUntil(() => rig.Host.Scenes.LoadCount == 2, 1.2f, "the reload");
+        Assert.Equal(1, CacheUtil.GetLevel());
+    }
+
     private static GameRig AdsRig(PolicyTestAdapter network, params Action<LevelBuilder>[] levels) =>
         GameRig.Create(levels, host =>
         {

@@ -1,4 +1,5 @@
 using Kerbside.Ads;
+using Kerbside.Engine.Logging;
 using Kerbside.Game;
 using static Kerbside.Tests.Game.Logic.LevelLayouts;
 
@@ -85,6 +86,8 @@ public sealed class LevelFlowTests
         Assert.Equal(1, rig.Manager.Level);
         Assert.Equal(1, rig.Host.Device.VibrationCount);
         Assert.False(rig.Panels[nameof(GameManager.GameOverUI)].ActiveSelf);
+        Assert.Equal(2, rig.Host.Scenes.LoadCount);
+        Assert.DoesNotContain(rig.Host.Log.Lines, l => l.Kind == LogKind.Error);
     }
 
     [Fact]
@@ -122,8 +125,12 @@ public sealed class LevelFlowTests
         Assert.False(first.ActiveSelf || second.ActiveSelf);
         Assert.True(rig.Panels[nameof(GameManager.GameWinUI)].ActiveSelf);
 
-        rig.RunUntil(() => rig.Host.Scenes.LoadCount == 2, 3.2f, "the reload");
+        // The panel stays two seconds; the reload takes one more.
+        rig.Host.RunSeconds(2.8f);
+        Assert.Equal(1, rig.Host.Scenes.LoadCount);
+        rig.RunUntil(() => rig.Host.Scenes.LoadCount == 2, 0.4f, "the reload");
         rig.Host.Step(2);
+        Assert.Equal(new[] { "ADS WIN" }, rig.Host.Log.Lines.Where(l => l.Kind == LogKind.Error).Select(l => l.Text));
         Assert.Equal(2, rig.Manager.Level);
         Assert.Equal("Level 3", rig.Manager.LevelText!.Text);
     }
@@ -168,6 +175,16 @@ public sealed class LevelFlowTests
 
         Assert.Equal(0, rig.Manager.Level);
         Assert.NotNull(rig.Host.World.Find("Level 0"));
+        rig.Host.Log.AssertLogged(LogKind.Warning, "stored level index -3 is negative; playing the first level");
+    }
+
+    [Fact]
+    public void The_first_level_stored_as_zero_starts_without_a_warning()
+    {
+        using var rig = GameRig.Create(EmptyLevels(2), host => CacheUtilAt(0)).Start();
+
+        Assert.Equal(0, rig.Manager.Level);
+        Assert.DoesNotContain(rig.Host.Log.Lines, l => l.Kind != LogKind.Info);
     }
 
     [Fact]

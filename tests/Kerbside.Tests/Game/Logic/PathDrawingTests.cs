@@ -91,7 +91,16 @@ public sealed class PathDrawingTests
         Assert.Equal(new[] { "REDPath", "YELLOWPath", "GREENPath" }, cars.Select(c => c.Path?.SceneObject.Name));
         Assert.True(GameManager.isShowPopup);
 
-        // Locked: a fresh stroke from a start area makes nothing.
+        // Locked: a fresh stroke from a start area makes nothing, and its brush never comes on (yellow's area, once
+        // the yellow car has left it: the tapped red car stands on its own).
+        var brush = rig.Host.World.Objects.First(o => o.Name == "YELLOWPAINT");
+        rig.Host.RunSeconds(1.5f);
+        rig.Host.Script.Press(rig.Screen(new Vector3(0f, 0f, -6f)));
+        rig.Host.Step();
+        Assert.False(rig.Drawer.candraw);
+        Assert.False(brush.ActiveSelf);
+        rig.Host.Script.Release();
+        rig.Host.Step();
         rig.StrokeLine(new Vector3(-4f, 0f, -6f), new Vector3(-4f, 0f, 2f));
         Assert.Equal(3, rig.Drawer.CountCar);
         Assert.Single(PathRegistry.Of(rig.Host.World).Get("REDPath")!.Waypoints);
