@@ -150,6 +150,10 @@ public class AdmobAdapterTests
         host.Step();
 
         Assert.Equal(new[] { first, second }.OfType<string>(), events);
+        var info = Texts(host, LogKind.Info);
+        Assert.Contains("Google: AdmobReward is showing", info);
+        Assert.Contains("Google: AdmobReward Closed event received.", info);
+        Assert.Equal(second != null, info.Contains("Google: AdmobReward Rewarded event received."));
 
         // A reward callback of a skipped video is dropped, not kept for the next video.
         host.RunSeconds(0.3f);

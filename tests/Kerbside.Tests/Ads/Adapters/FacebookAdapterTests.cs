@@ -47,6 +47,9 @@ public class FacebookAdapterTests
         Assert.Equal(added, Texts(host, LogKind.Warning).Contains("Google: FacebookAdsManager Added Test Device: device-hash"));
         Assert.True(adapter.InterLoaded() && adapter.RewardLoaded() && adapter.BannerLoaded());
         Assert.Equal((AdvertiserType.Facebook, 3), (adapter.IsAdsType(), adapter.Weight()));
+        Assert.Equal(
+            new[] { "Google: FacebookBaner Id: fb-banner", "Google: FacebookInter Id: fb-inter", "Google: Facebook RequestInterstitial", "Google: FacebookReward Id: fb-reward" },
+            Texts(host, LogKind.Info).Where(l => l.Contains(" Id: ", StringComparison.Ordinal) || l.EndsWith(" RequestInterstitial", StringComparison.Ordinal)));
         var lines = Texts(host, LogKind.Warning);
         Assert.Contains("Google: FacebookBaner loaded and is valid.", lines);
         Assert.Contains("Google: Facebook Interstitial Ad loaded and is valid. Click show to present!", lines);
@@ -115,6 +118,7 @@ public class FacebookAdapterTests
         Assert.False(adapter.InterLoaded());
         Assert.False(adapter.ShowInter(calls.Add));
         Assert.Equal(new[] { false }, calls);
+        Assert.Contains("Google: FacebookInter is not ready yet.", Texts(host, LogKind.Error));
         calls.Clear();
 
         host.TapOn(host.Simulator().Current!.CloseButton);
@@ -151,10 +155,12 @@ public class FacebookAdapterTests
         Assert.Contains("Google: FacebookRewardVideo ad did close.", Texts(host, LogKind.Info));
     }
 
-    [Fact]
-    public void A_reward_the_server_refuses_is_retried_with_a_new_request_and_the_close_still_rewards()
+    [Theory]
+    [InlineData("2", true)]
+    [InlineData("0", false)]
+    public void A_reward_the_server_refuses_is_retried_within_MaxRetryAds_and_the_close_still_rewards(string maxRetry, bool retried)
     {
-        using var host = Start(new() { ["SIM_FACEBOOK_REWARD_VALIDATE"] = "0", ["MAX_RETRY_ADS"] = "2" });
+        using var host = Start(new() { ["SIM_FACEBOOK_REWARD_VALIDATE"] = "0", ["MAX_RETRY_ADS"] = maxRetry });
         var adapter = Adapter();
         host.RunSeconds(0.3f);
         var events = new List<string>();
@@ -162,8 +168,10 @@ public class FacebookAdapterTests
         adapter.ShowReward(s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s));
         host.RunSeconds(5.5f);
 
-        Assert.Contains("Google: FacebookRewardVideo Failed->Retry 1", Texts(host, LogKind.Error));
-        Assert.Equal(2, host.Simulator().RequestCount(Network, AdFormat.Rewarded));
+        var errors = Texts(host, LogKind.Error);
+        Assert.Equal(retried, errors.Contains("Google: FacebookRewardVideo Failed->Retry 1"));
+        Assert.Equal(!retried, errors.Contains("Google: FacebookRewardVideo ad not validated, or no response from server"));
+        Assert.Equal(retried ? 2 : 1, host.Simulator().RequestCount(Network, AdFormat.Rewarded));
         Assert.Empty(events);
 
         host.Simulator().Current!.Close();
@@ -291,22 +299,69 @@ public class FacebookAdapterTests
         Assert.DoesNotContain("Google: FacebookInter is not ready yet.", Texts(host));
     }
 
-    [Fact]
-    public void An_interstitial_torn_down_with_its_scene_object_reports_the_activity_destroyed_without_a_close()
+    [Theory]
+    [InlineData(AdFormat.Interstitial, "Google: Facebook Interstitial activity destroyed without being closed first.", "Google: FacebookInter did close.")]
+    [InlineData(AdFormat.Rewarded, "Google: FacebookRewardVideo activity destroyed without being closed first.", "Google: FacebookRewardVideo ad did close.")]
+    public void An_ad_torn_down_with_its_scene_object_reports_the_activity_destroyed_without_a_close(AdFormat format, string destroyed, string closed)
     {
         using var host = Start();
         var owner = host.World.Create("AdsOwner");
         var adapter = new FacebookAdsManager(owner, Entry());
         host.RunSeconds(0.3f);
-        var calls = new List<bool>();
-        adapter.ShowInter(calls.Add);
+        var events = new List<string>();
+        var (close, reward) = Recorder(events);
+        Assert.True(format == AdFormat.Interstitial ? adapter.ShowInter(close) : adapter.ShowReward(close, reward));
 
         host.World.Destroy(owner);
         host.Step(2);
 
-        Assert.Contains("Google: Facebook Interstitial activity destroyed without being closed first.", Texts(host, LogKind.Info));
-        Assert.DoesNotContain("Google: FacebookInter did close.", Texts(host));
+        Assert.Single(host.Log.Lines, l => l.Text == destroyed && l.Kind == LogKind.Info);
+        Assert.DoesNotContain(closed, Texts(host));
         Assert.Null(host.Simulator().Current);
-        Assert.Empty(calls);
+        Assert.Empty(events);
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial, "Google: FacebookInter expired before it was shown.")]
+    [InlineData(AdFormat.Rewarded, "Google: FacebookRewardVideo expired before it was shown.")]
+    public void An_ad_that_expires_unshown_is_released_and_a_new_object_loads_in_its_place(AdFormat format, string line)
+    {
+        using var host = Start(new() { ["SIM_EXPIRY"] = "1" });
+        var adapter = Adapter();
+        host.RunSeconds(0.3f);
+        AudienceAd Current() => format == AdFormat.Interstitial ? adapter.inter.interstitial! : adapter.reward.rewardedVideoAd!;
+        var expired = Current();
+
+        host.RunSeconds(1.1f);
+
+        Assert.True(expired.IsDisposed);
+        Assert.NotSame(expired, Current());
+        Assert.Single(host.Log.Lines, l => l.Text == line && l.Kind == LogKind.Info);
+        host.RunSeconds(0.3f);
+        Assert.True(Current().IsValid());
+    }
+
+    [Fact]
+    public void A_video_on_screen_is_not_ready_again_and_a_second_show_leaves_its_callbacks_alone()
+    {
+        using var host = Start();
+        var adapter = Adapter();
+        host.RunSeconds(0.3f);
+        var events = new List<string>();
+        var (close, reward) = Recorder(events);
+        Assert.True(adapter.ShowReward(close, reward));
+        host.Step();
+        Assert.Contains("Google: FacebookReward is showing.", Texts(host, LogKind.Info));
+        Assert.Contains("Google: FacebookRewardVideo ad logged impression.", Texts(host, LogKind.Info));
+
+        Assert.False(adapter.RewardLoaded());
+        var second = new List<string>();
+        var (secondClose, secondReward) = Recorder(second);
+        Assert.False(adapter.ShowReward(secondClose, secondReward));
+        Assert.Equal(new[] { "close:False", "reward:False::0" }, second);
+
+        host.Simulator().Current!.Close();
+        host.Step();
+        Assert.Equal(new[] { "reward:True::0", "close:True" }, events);
     }
 }

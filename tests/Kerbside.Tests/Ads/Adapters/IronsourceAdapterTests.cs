@@ -203,11 +203,15 @@ public class IronsourceAdapterTests
         Assert.Equal(3, Texts(host, LogKind.Warning).Count(l => l == "Google: IronsourceAdsManager onInterstitialAdReadyEvent."));
         Assert.Equal(interstitialRequests, host.Simulator().RequestCount(Network, AdFormat.Interstitial));
 
-        // The video on screen still ends normally.
+        // The video on screen still ends normally; the next video's availability starts the count afresh.
+        Assert.Equal(2, adapter.currentRetryRewardedVideo);
         host.RunSeconds(5.3f);
         host.Simulator().Current!.Close();
         host.Step();
         Assert.Equal(new[] { "reward:True:coins:1", "close:True" }, events);
+        host.RunSeconds(0.3f);
+        Assert.True(adapter.RewardLoaded());
+        Assert.Equal(0, adapter.currentRetryRewardedVideo);
     }
 
     [Theory]

@@ -75,6 +75,9 @@ public class UnityAdsAdapterTests
 
         Assert.Equal(new[] { "close:False", "close:False", "reward:False::0" }, events);
         Assert.Null(host.Simulator().Current);
+        var errors = Texts(host, LogKind.Error);
+        Assert.Contains("Google: UnityAdsManager inter not loaded. ", errors);
+        Assert.Contains("Google: UnityAdsManager reward not loaded. ", errors);
         Assert.Single(Texts(host, LogKind.Info), l => l.StartsWith("Google: UnityAdsManager: ", StringComparison.Ordinal));
     }
 
