@@ -12,6 +12,9 @@ public enum CollectorMode
     /// <summary>503 Service Unavailable: the endpoint is down.</summary>
     Down,
 
+    /// <summary>500 Internal Server Error: the endpoint failed on the hit.</summary>
+    ServerError,
+
     /// <summary>400 Bad Request: the hit is refused as invalid.</summary>
     Invalid,
 

@@ -65,9 +65,11 @@ public sealed class HeldSendsTests : IDisposable
         Assert.True(elsewhere.IsHeld);
         Assert.Equal(0, held.Count);
 
-        // Emptied, then held again: only the new one is there.
+        // Emptied, then held again: only the new one is there, and nothing let go is walked over any more.
+        Assert.Empty(held.Entries);
         held.Add(second);
         Assert.Equal(new[] { second }, held.InOrder().Select(e => e.Request));
+        Assert.Equal(new[] { second }, held.Entries.Select(e => e.Request));
         Assert.Equal(1, held.Count);
     }
 }

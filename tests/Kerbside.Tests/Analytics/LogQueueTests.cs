@@ -78,6 +78,50 @@ public sealed class LogQueueTests : IAsyncLifetime
         Assert.DoesNotContain("UA: Sending queued messages.", _rig.TrackerLines());
     }
 
+    [Theory]
+    [InlineData(CollectorMode.ServerError)]
+    [InlineData(CollectorMode.Down)]
+    public void AHitThatMetAServerErrorIsQueuedAgainUntilItIsTaken(CollectorMode mode)
+    {
+        var host = _rig.Host;
+        _rig.Collector.Mode = mode;
+        GoogleAnalytics.queueLogs = true;
+        GoogleAnalytics.InitSDK(host, "UA-1234-5", true);
+        _rig.RunUntil(() => _rig.Collector.Received.Count >= 3, "two resends");
+        _rig.Collector.Mode = CollectorMode.Up;
+        _rig.RunUntil(() => _rig.Collector.Accepted.Count == 1, "the hit taken");
+
+        Assert.All(_rig.Collector.Received, h => Assert.Equal("Start", h["ea"]));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains("refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailureIsQueuedInTheFrameAfterTheOneThatSawItMarkedWithThatFrame()
+    {
+        var host = _rig.Host;
+        _rig.Collector.Mode = CollectorMode.Down;
+        GoogleAnalytics.queueLogs = true;
+        GoogleAnalytics.InitSDK(host, "UA-1234-5", true);
+        var queue = Assert.Single(host.World.FindObjectsOfType<LogQueue>());
+
+        // Frame by frame until the failure is queued; the queue resends it in a later frame.
+        Assert.True(host.RunUntilReal(() => queue.Count > 0, AnalyticsRig.WebWait), "the failure was not queued");
+
+        var record = Assert.Single(queue.Records);
+        Assert.Equal(host.Clock.FrameCount - 1, record.frame);
+        Assert.Equal(1, host.Log.Lines.Count(l => l.Text == "UA: WWW request failed, queueing log."));
+    }
+
+    [Fact]
+    public void SendDataRefusesNoHit()
+    {
+        GoogleAnalytics.Bind(_rig.Host);
+        var queue = _rig.Host.World.Create("Universal Analytics Queuer").AddComponent<LogQueue>();
+
+        Assert.Throws<ArgumentNullException>(() => queue.SendData(null!));
+        Assert.Equal(0, queue.Count);
+    }
+
     [Fact]
     public void AHitThatGotNoReplyIsQueuedAgain()
     {

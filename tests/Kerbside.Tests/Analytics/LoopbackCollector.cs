@@ -78,6 +78,7 @@ public sealed class LoopbackCollector : IAsyncDisposable
         {
             CollectorMode.Up => 200,
             CollectorMode.NoContent => 204,
+            CollectorMode.ServerError => 500,
             CollectorMode.Invalid => 400,
             CollectorMode.TooLarge => 413,
             _ => 503,
