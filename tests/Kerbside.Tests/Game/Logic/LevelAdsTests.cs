@@ -124,6 +124,35 @@ public sealed class LevelAdsTests
         Assert.Equal(0, network.IntersShown);
     }
 
+    [Fact]
+    public void Skips_take_their_rewarded_videos_from_the_networks_in_turn()
+    {
+        var first = new PolicyTestAdapter(AdvertiserType.Admob).Loaded();
+        var second = new PolicyTestAdapter(AdvertiserType.Unity).Loaded();
+        using var rig = GameRig.Create(new Action<LevelBuilder>[] { OneCar, OneCar, OneCar }, host =>
+        {
+            LogSwitch.TurnOn();
+            BaseMobileAdsSDKManager.Instance.AdsManagerList().Add(first);
+            BaseMobileAdsSDKManager.Instance.AdsManagerList().Add(second);
+        }).Start();
+
+        for (int level = 0; level < 2; level++)
+        {
+            rig.Manager.Skips();
+            var shown = first.OpenRewards == 1 ? first : second;
+            Assert.Equal(1, first.OpenRewards + second.OpenRewards);
+            shown.EndReward(PolicyRewardOutcome.Earned);
+
+            // Each network has its next video ready at once, so only the turn decides which one plays.
+            first.HasReward = second.HasReward = true;
+            rig.RunUntil(() => rig.Host.Scenes.LoadCount == level + 2, 5f, "the reload after the skip");
+            rig.Host.Step(2);
+        }
+
+        Assert.Equal((1, 1), (first.RewardsShown, second.RewardsShown));
+        Assert.Equal(2, CacheUtil.GetLevel());
+    }
+
     // Only the configured events may show an interstitial: the win asks under "Win", and the close callback's flag
     // (shown or refused) goes to the log.
     [Theory]
