@@ -122,9 +122,10 @@ public sealed class PlatformLog : IDisposable
     {
         var message = new LogMessage(text, stackTrace, kind);
         string line = LogLine.Format(DateTime.UtcNow, kind, text);
+        string? consoleStopped = null;
         if (WriteToConsole && !_consoleFailed && (kind != LogKind.Info || notice || VerboseConsole))
         {
-            WriteConsole(kind, line);
+            consoleStopped = WriteConsole(kind, line);
         }
 
         string? stopped = null;
@@ -158,18 +159,26 @@ public sealed class PlatformLog : IDisposable
         {
             Warning(LogTag, stopped);
         }
+
+        if (consoleStopped != null)
+        {
+            Warning(LogTag, consoleStopped);
+        }
     }
 
-    private void WriteConsole(LogKind kind, string line)
+    /// <summary>Writes the line on the console; returns the line that says the console stopped, when it just did.</summary>
+    private string? WriteConsole(LogKind kind, string line)
     {
         try
         {
             (kind == LogKind.Info ? Console.Out : Console.Error).WriteLine(line);
+            return null;
         }
-        catch (IOException)
+        catch (IOException e)
         {
             // A console redirected to a full disk (or gone) must not stop the game either; the file keeps the lines.
             _consoleFailed = true;
+            return $"the console stopped ({e.Message}); log lines go to the log file only";
         }
     }
 

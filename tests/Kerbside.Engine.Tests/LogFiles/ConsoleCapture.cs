@@ -8,13 +8,21 @@ public sealed class ConsoleCapture : IDisposable
 {
     private readonly TextWriter _out = Console.Out;
     private readonly TextWriter _error = Console.Error;
-    private readonly StringWriter _capturedOut = new();
-    private readonly StringWriter _capturedError = new();
+    private readonly TextWriter _capturedOut;
+    private readonly TextWriter _capturedError;
 
     public ConsoleCapture()
+        : this(new StringWriter(), new StringWriter())
     {
-        Console.SetOut(_capturedOut);
-        Console.SetError(_capturedError);
+    }
+
+    /// <summary>Puts the given writers in place of the console's streams.</summary>
+    public ConsoleCapture(TextWriter output, TextWriter error)
+    {
+        _capturedOut = output;
+        _capturedError = error;
+        Console.SetOut(output);
+        Console.SetError(error);
     }
 
     public string[] OutLines => Lines(_capturedOut);
@@ -27,5 +35,5 @@ public sealed class ConsoleCapture : IDisposable
         Console.SetError(_error);
     }
 
-    private static string[] Lines(StringWriter writer) => writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    private static string[] Lines(TextWriter writer) => (writer.ToString() ?? "").Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 }

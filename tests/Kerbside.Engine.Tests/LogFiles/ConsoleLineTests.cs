@@ -81,7 +81,38 @@ public sealed class ConsoleLineTests : IDisposable
         Assert.Empty(console.OutLines);
     }
 
+    [Fact]
+    public void A_console_on_a_full_disk_is_dropped_with_one_warning_and_the_file_goes_on()
+    {
+        var reported = new List<LogMessage>();
+        using (new ConsoleCapture(new FullDiskWriter(), new FullDiskWriter()))
+        using (var log = new PlatformLog(_folder.LogPath, writeToConsole: true))
+        {
+            log.MessageLogged += reported.Add;
+            log.Error("first error");
+            log.Warning("a warning");
+        }
+
+        Assert.Equal(
+            ["first error", "Log: the console stopped (No space left on device); log lines go to the log file only", "a warning"],
+            reported.Select(m => m.Text));
+        Assert.Equal(LogKind.Warning, reported[1].Kind);
+        var lines = LogFolder.ReadLines(_folder.LogPath);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("[Warning] Log: the console stopped (No space left on device); log lines go to the log file only", lines[1]);
+    }
+
     public void Dispose() => _folder.Dispose();
+
+    /// <summary>A console stream whose every write fails as one redirected to a full disk does.</summary>
+    private sealed class FullDiskWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
 
     private static void Write(PlatformLog log, string call, string text)
     {
