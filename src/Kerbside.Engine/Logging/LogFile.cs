@@ -7,42 +7,31 @@ namespace Kerbside.Engine.Logging;
 /// The log file: lines appended unbuffered (each line is on disk, as far as the system goes, when written, and a
 /// failed write leaves nothing queued that would fail again on closing). When the next line would take the file
 /// past its size limit the file is rotated: "name" becomes "name.1", "name.1" becomes "name.2", and so on up to
-/// the number of previous files kept, the oldest dropped; a new "name" is started.
+/// <see cref="PreviousFiles"/>, the oldest dropped; a new "name" is started. A file already full when the log
+/// opens is rotated before the first line.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
-    /// <summary>Size at which the file is rotated.</summary>
-    public const long DefaultMaxBytes = 4 * 1024 * 1024;
+    /// <summary>Size the file never passes: the line that would take it further goes into a new file.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
 
     /// <summary>Previous files kept beside the current one.</summary>
-    public const int DefaultPreviousFiles = 2;
+    public const int PreviousFiles = 2;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
-    private readonly long _maxBytes;
-    private readonly int _previousFiles;
     private FileStream? _stream;
     private long _length;
 
-    private LogFile(string path, long maxBytes, int previousFiles)
-    {
-        Path = path;
-        _maxBytes = maxBytes;
-        _previousFiles = previousFiles;
-    }
+    private LogFile(string path) => Path = path;
 
     public string Path { get; }
 
-    /// <summary>Opens (appends to) the file, rotating it first when it is already full. Throws the file system's exceptions.</summary>
-    public static LogFile Open(string path, long maxBytes = DefaultMaxBytes, int previousFiles = DefaultPreviousFiles)
+    /// <summary>Opens (appends to) the file. Throws the file system's exceptions.</summary>
+    public static LogFile Open(string path)
     {
-        var file = new LogFile(path, maxBytes, previousFiles);
+        var file = new LogFile(path);
         file.OpenStream();
-        if (file._length >= maxBytes)
-        {
-            file.Rotate();
-        }
-
         return file;
     }
 
@@ -56,7 +45,7 @@ internal sealed class LogFile : IDisposable
         {
             int count = Utf8.GetBytes(line, buffer);
             buffer[count++] = (byte)'\n';
-            if (_length > 0 && _length + count > _maxBytes)
+            if (_length > 0 && _length + count > MaxBytes)
             {
                 Rotate();
             }
@@ -94,18 +83,13 @@ internal sealed class LogFile : IDisposable
     private void Rotate()
     {
         Dispose();
-        for (int i = _previousFiles; i >= 1; i--)
+        for (int i = PreviousFiles; i >= 1; i--)
         {
             string from = i == 1 ? Path : $"{Path}.{i - 1}";
             if (File.Exists(from))
             {
                 File.Move(from, $"{Path}.{i}", overwrite: true);
             }
-        }
-
-        if (_previousFiles == 0)
-        {
-            File.Delete(Path);
         }
 
         OpenStream();

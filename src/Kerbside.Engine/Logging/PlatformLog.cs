@@ -27,11 +27,6 @@ public sealed class PlatformLog : IDisposable
 
     /// <summary>Creates a log; <paramref name="logFilePath"/> may be null for no file.</summary>
     public PlatformLog(string? logFilePath = null, bool writeToConsole = true, bool verboseConsole = false)
-        : this(logFilePath, writeToConsole, verboseConsole, LogFile.DefaultMaxBytes)
-    {
-    }
-
-    internal PlatformLog(string? logFilePath, bool writeToConsole, bool verboseConsole, long maxFileBytes)
     {
         _mainThreadId = Environment.CurrentManagedThreadId;
         WriteToConsole = writeToConsole;
@@ -45,7 +40,7 @@ public sealed class PlatformLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(logFilePath))!);
-            _file = LogFile.Open(logFilePath, maxFileBytes);
+            _file = LogFile.Open(logFilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -62,6 +62,37 @@ public sealed class LogFullDiskTests : IDisposable
         Assert.Single(host.Log.Lines, l => l.Kind == LogKind.Warning && l.Text.Contains("stopped (No space left on device", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_is_reported_once_and_the_lines_go_on()
+    {
+        string notAFile = Path.Combine(_folder.Folder, "taken");
+        Directory.CreateDirectory(notAFile);
+
+        using var log = new PlatformLog(notAFile, writeToConsole: false);
+        log.Info("a line");
+
+        Assert.False(log.WritesFile);
+        var warning = log.Lines[0];
+        Assert.Equal(LogKind.Warning, warning.Kind);
+        Assert.StartsWith($"Log: the log file {notAFile} cannot be opened (", warning.Text);
+        Assert.EndsWith("); log lines go to the console only", warning.Text);
+        Assert.Equal(["a line"], log.Lines.Skip(1).Select(l => l.Text));
+    }
+
+    [Fact]
+    public void The_folder_of_the_log_file_is_made_when_missing()
+    {
+        string path = Path.Combine(_folder.Folder, "new", "folder", "kerbside.log");
+
+        using (var log = new PlatformLog(path, writeToConsole: false))
+        {
+            log.Info("a line");
+            Assert.True(log.WritesFile);
+        }
+
+        Assert.EndsWith("[Info] a line", Assert.Single(LogFolder.ReadLines(path)));
+    }
+
     public void Dispose() => _folder.Dispose();
 
     private static void Write(PlatformLog log, string call, string text)

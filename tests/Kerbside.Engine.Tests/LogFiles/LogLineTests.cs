@@ -21,6 +21,8 @@ public sealed class LogLineTests : IDisposable
         { new string('x', 4097), new string('x', 4096) + "... (cut, 4097 characters in all)" },
         { new string('y', 1_000_000), new string('y', 4096) + "... (cut, 1000000 characters in all)" },
         { new string('z', 4095) + "\U0001F697tail", new string('z', 4095) + "... (cut, 4101 characters in all)" },
+        { new string('z', 4094) + "\U0001F697tail", new string('z', 4094) + "\U0001F697... (cut, 4100 characters in all)" },
+        { "ends in a lone surrogate \uD800", "ends in a lone surrogate \uFFFD" },
         { new string('\n', 5000), string.Concat(Enumerable.Repeat("\\u000A", 4096)) + "... (cut, 5000 characters in all)" },
     };
 
