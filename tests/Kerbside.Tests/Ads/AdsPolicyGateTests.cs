@@ -20,7 +20,7 @@ public sealed class AdsPolicyGateTests
     {
         var adapter = new PolicyTestAdapter(AdvertiserType.Admob).Loaded();
         using var scene = PolicyScene.Start(adapter);
-        scene.Host.Prefs.SetInt(BaseMobileAdsSDKManager.RemoveAdsKey, removeAds);
+        scene.Host.Prefs.SetInt("REMOVE_ADS_KEY", removeAds);
         StorePref.LevelShowAds = levelShowAds;
         StorePref.CurrentLevel = currentLevel;
         var inter = new PolicyCallbackRecorder();
@@ -115,12 +115,12 @@ public sealed class AdsPolicyGateTests
         var adapter = new PolicyTestAdapter(AdvertiserType.Admob).Loaded();
         using var scene = PolicyScene.Start(adapter);
         StorePref.TimeShowAds = 20;
-        scene.Host.Prefs.SetString(StorePref.DFT_ADS_HIGHLV_CFG, "true");
+        scene.Host.Prefs.SetString("DFT_ADS_HIGHLV_CFG", "true");
         var houseAds = scene.AddHouseAd();
 
         scene.Client.ShowInterstitial(null, false);
         houseAds.CurrentDisplay!.CloseAd();
-        scene.Host.Prefs.SetString(StorePref.DFT_ADS_HIGHLV_CFG, "false");
+        scene.Host.Prefs.SetString("DFT_ADS_HIGHLV_CFG", "false");
         scene.Client.ShowInterstitial(null, false);
 
         Assert.Equal(1, adapter.IntersShown);
@@ -136,7 +136,7 @@ public sealed class AdsPolicyGateTests
     {
         var adapter = new PolicyTestAdapter(AdvertiserType.Admob).Loaded();
         using var scene = PolicyScene.Start(adapter);
-        scene.Host.Prefs.SetString(StorePref.EVA_INTER, accepted);
+        scene.Host.Prefs.SetString("EVA_INTER", accepted);
         var inter = new PolicyCallbackRecorder();
 
         scene.Client.ActionInter(eventName, inter.Completion);
@@ -153,7 +153,7 @@ public sealed class AdsPolicyGateTests
     {
         var adapter = new PolicyTestAdapter(AdvertiserType.Unity).Loaded();
         using var scene = PolicyScene.Start(adapter);
-        scene.Host.Prefs.SetString(StorePref.EVA_REWARD, accepted);
+        scene.Host.Prefs.SetString("EVA_REWARD", accepted);
         var rewarded = new PolicyCallbackRecorder();
 
         scene.Client.ActionReward(eventName, rewarded.Completion, rewarded.Reward);
@@ -187,7 +187,7 @@ public sealed class AdsPolicyGateTests
             Assert.Equal(new[] { false }, inter.Completions);
 
             client.RemoveAds(false);
-            Assert.Equal(0, host.Prefs.GetInt(BaseMobileAdsSDKManager.RemoveAdsKey, -1));
+            Assert.Equal(0, host.Prefs.GetInt("REMOVE_ADS_KEY", -1));
             client.ShowInterstitial(inter.Completion, false);
             Assert.Equal(1, next.IntersShown);
         }

@@ -17,7 +17,7 @@ public sealed class AdsPolicyHouseAdTests
     {
         var adapter = new PolicyTestAdapter(AdvertiserType.Admob);
         using var scene = PolicyScene.Start(adapter);
-        scene.Host.Prefs.SetString(StorePref.DFT_ADS_CFG, dftAdsCount);
+        scene.Host.Prefs.SetString("DFT_ADS_CFG", dftAdsCount);
         var houseAds = scene.AddHouseAd();
 
         Assert.Equal(expected, Serve(scene, adapter, houseAds, expected.Length));
@@ -28,7 +28,7 @@ public sealed class AdsPolicyHouseAdTests
     {
         var adapter = new PolicyTestAdapter(AdvertiserType.Admob);
         using var scene = PolicyScene.Start(adapter);
-        scene.Host.Prefs.SetString(StorePref.DFT_ADS_CFG, "1");
+        scene.Host.Prefs.SetString("DFT_ADS_CFG", "1");
         var houseAds = scene.AddHouseAd(loaded: false);
 
         string before = Serve(scene, adapter, houseAds, 3);
@@ -44,7 +44,7 @@ public sealed class AdsPolicyHouseAdTests
     {
         var adapter = new PolicyTestAdapter(AdvertiserType.Admob);
         using var scene = PolicyScene.Start(adapter);
-        scene.Host.Prefs.SetString(StorePref.DFT_ADS_HIGHLV_CFG, "True");
+        scene.Host.Prefs.SetString("DFT_ADS_HIGHLV_CFG", "True");
         var houseAds = scene.AddHouseAd();
 
         Assert.Equal("HHHH", Serve(scene, adapter, houseAds, 4));

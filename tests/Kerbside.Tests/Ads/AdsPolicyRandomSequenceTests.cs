@@ -48,10 +48,10 @@ public sealed class AdsPolicyRandomSequenceTests
         };
         using var scene = PolicyScene.Start(session.Percent ? MediationMode.PercentMediation : MediationMode.OrderMediation, adapters);
         var prefs = scene.Host.Prefs;
-        prefs.SetString(StorePref.DFT_ADS_CFG, session.DftAdsCount.ToString());
-        prefs.SetString(StorePref.DFT_ADS_HIGHLV_CFG, session.HouseAdFirst ? "true" : "false");
-        prefs.SetString(StorePref.EVA_INTER, session.OnlyWinEvents ? "Win" : "all");
-        prefs.SetString(StorePref.EVA_REWARD, session.OnlyWinEvents ? "Win" : "all");
+        prefs.SetString("DFT_ADS_CFG", session.DftAdsCount.ToString());
+        prefs.SetString("DFT_ADS_HIGHLV_CFG", session.HouseAdFirst ? "true" : "false");
+        prefs.SetString("EVA_INTER", session.OnlyWinEvents ? "Win" : "all");
+        prefs.SetString("EVA_REWARD", session.OnlyWinEvents ? "Win" : "all");
         StorePref.TimeShowAds = session.TimeShowAds;
         StorePref.LevelShowAds = session.LevelShowAds;
         if (session.WithHouseAd)

@@ -20,8 +20,8 @@ public sealed class AdsPolicyRefusalTests
         ["nothing loaded"] = s => s.Adapters[0].HasInter = s.Adapters[0].HasReward = false,
         ["event not accepted"] = s =>
         {
-            s.Host.Prefs.SetString(StorePref.EVA_INTER, "Win");
-            s.Host.Prefs.SetString(StorePref.EVA_REWARD, "Win");
+            s.Host.Prefs.SetString("EVA_INTER", "Win");
+            s.Host.Prefs.SetString("EVA_REWARD", "Win");
         },
         ["the source fails to show"] = s => s.Adapters[0].FailNextShow = true,
         ["only weight 0 in percent mediation"] = s => s.Client.adSettings!.mediationMode = MediationMode.PercentMediation,
@@ -100,7 +100,7 @@ public sealed class AdsPolicyRefusalTests
         scene.Client.ShowInterstitial(null, false);
         scene.Client.ShowRewardedVideo(null, null, false);
         scene.Client.ActionInter(null, null);
-        scene.Host.Prefs.SetString(StorePref.EVA_REWARD, "Win");
+        scene.Host.Prefs.SetString("EVA_REWARD", "Win");
         scene.Client.ActionReward("Skip", null, null);
 
         Assert.True(scene.Logged("AdsManager Failed Show Inter from: 1 ads"));

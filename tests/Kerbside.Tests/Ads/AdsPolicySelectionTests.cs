@@ -162,8 +162,8 @@ public sealed class AdsPolicySelectionTests
     {
         var adapter = new PolicyTestAdapter(AdvertiserType.Admob) { HasInter = networkInter, HasReward = true };
         using var scene = PolicyScene.Start(adapter);
-        scene.Host.Prefs.SetString(StorePref.DFT_ADS_HIGHLV_CFG, highLevel ? "true" : "false");
-        scene.Host.Prefs.SetString(StorePref.DFT_ADS_CFG, "1");
+        scene.Host.Prefs.SetString("DFT_ADS_HIGHLV_CFG", highLevel ? "true" : "false");
+        scene.Host.Prefs.SetString("DFT_ADS_CFG", "1");
         scene.AddHouseAd(houseAdLoaded);
         scene.Client.interCount = houseAdDue ? 5 : 0;
 

@@ -48,7 +48,7 @@ public sealed class PolicyScene : IDisposable
     /// </summary>
     public QuilloAds AddHouseAd(bool loaded = true)
     {
-        Host.Prefs.SetString(QuilloAds.AdsListKey, "com.maker.other,");
+        Host.Prefs.SetString("ADS_LIST", "com.maker.other,");
         var houseAds = new QuilloAds(Client);
         if (loaded)
         {

@@ -41,7 +41,7 @@ public sealed class HouseAdsScene : IDisposable
 
         if (adsList != null)
         {
-            host.Prefs.SetString(QuilloAds.AdsListKey, adsList);
+            host.Prefs.SetString("ADS_LIST", adsList);
         }
 
         return new HouseAdsScene(host, new QuilloAds(BaseMobileAdsSDKManager.Instance));
