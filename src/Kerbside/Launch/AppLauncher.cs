@@ -98,6 +98,7 @@ public static class AppLauncher
         // In step with the wall clock unless asked otherwise: a run of S game seconds then gives the servers S real
         // seconds to answer, as the window would.
         var pacer = options.Unpaced ? null : new RealTimePacer(TimeSpan.FromSeconds(host.FrameTime));
+        host.Log.Info(pacer == null ? "headless frames run as fast as they can" : "headless frames keep to real time");
 
         // Whichever limit comes first; with neither, a script's end or else a few seconds.
         long maxFrames = options.Frames ?? long.MaxValue;

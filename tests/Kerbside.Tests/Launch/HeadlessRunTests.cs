@@ -1,3 +1,4 @@
+using Kerbside.Backend.Storage;
 using Kerbside.Deployment;
 using Kerbside.Launch;
 
@@ -13,9 +14,11 @@ public sealed class HeadlessRunTests
     private static string NewFolder() => Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));
 
     /// <summary>Runs the app as the program does, with <paramref name="args"/>; returns its exit code and log file.</summary>
-    private static (int ExitCode, string[] Log) RunApp(params string[] args)
+    private static (int ExitCode, string[] Log) RunApp(params string[] args) => RunAppIn(NewFolder(), args);
+
+    /// <summary>Runs the app with <paramref name="data"/> as its data folder.</summary>
+    private static (int ExitCode, string[] Log) RunAppIn(string data, params string[] args)
     {
-        string data = NewFolder();
         var shipped = DeploymentSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "resources", "settings.json"), new Dictionary<string, string>(), Array.Empty<string>());
         int exitCode;
         using (var deployment = DeploymentStartup.StartInBackground(shipped, Path.Combine(data, "backend")))
@@ -30,11 +33,29 @@ public sealed class HeadlessRunTests
     public void A_headless_run_keeps_to_real_time_so_the_configuration_arrives_and_is_applied()
     {
         // The servers answer within a fraction of a second; unpaced, the run's six game seconds were over long before.
-        var (exitCode, log) = RunApp("--headless", "--seconds", "6");
+        string data = NewFolder();
+        var (exitCode, log) = RunAppIn(data, "--headless", "--seconds", "6");
 
         Assert.Equal(0, exitCode);
+        Assert.Contains(log, l => l.EndsWith("[Info] headless frames keep to real time", StringComparison.Ordinal));
         Assert.Contains(log, l => l.EndsWith("[Error] Google: ========InitSDK Callback done=============", StringComparison.Ordinal));
         Assert.Contains(log, l => l.EndsWith("[Info] headless run finished after 360 frames (6 s)", StringComparison.Ordinal));
+
+        // Quitting sent the tracker's end-of-run event, and it reached the servers before they stopped.
+        var end = Assert.Single(new BackendStore(Path.Combine(data, "backend"), TimeProvider.System).Hits(), h => h["sc"] == "end");
+        Assert.Equal(("event", "Game", "End", "GEnd"), (end["t"], end["ec"], end["ea"], end["el"]));
+    }
+
+    [Theory]
+    [InlineData("30", "30 frames (0.5 s)")]
+    [InlineData("1", "1 frames (0.017 s)")]
+    public void An_unpaced_run_stops_after_the_frames_asked_for(string frames, string finished)
+    {
+        var (exitCode, log) = RunApp("--headless", "--unpaced", "--frames", frames);
+
+        Assert.Equal(0, exitCode);
+        Assert.Contains(log, l => l.EndsWith("[Info] headless frames run as fast as they can", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.EndsWith("[Info] headless run finished after " + finished, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -37,6 +37,27 @@ public class LaunchOptionsTests
             new LaunchOptions { Headless = true, Unpaced = true, ScriptPath = "level.txt" },
             LaunchOptions.Parse(["--headless", "--unpaced", "--script", "level.txt"]));
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_asked_for_with_either_name(string name) => Assert.True(LaunchOptions.Parse([name]).ShowHelp);
+
+    [Fact]
+    public void Settings_are_kept_in_order_and_the_skins_folder_is_read()
+    {
+        var options = LaunchOptions.Parse(["--set", "a=1", "--render-skins", "out", "--set", "b=2", "--msaa", "on"]);
+
+        Assert.Equal(["a=1", "b=2"], options.SetOptions);
+        Assert.Equal("out", options.RenderSkinsFolder);
+        Assert.True(options.Multisampling);
+    }
+
+    [Theory]
+    [InlineData("120x8192", 120, 8192)]
+    [InlineData("8192X120", 8192, 120)]
+    public void Window_sizes_at_the_limits_are_taken(string size, int width, int height) =>
+        Assert.Equal((width, height), LaunchOptions.Parse(["--window", size]).WindowSize);
+
     [Fact]
     public void No_options_mean_a_window_that_runs_until_closed()
     {
@@ -65,6 +86,10 @@ public class LaunchOptionsTests
     [InlineData("--window expects WIDTHxHEIGHT in pixels, got '-960x540'", "--window", "-960x540")]
     [InlineData("--window: each side must be 120 to 8192 pixels, got '100x540'", "--window", "100x540")]
     [InlineData("--window: each side must be 120 to 8192 pixels, got '960x9000'", "--window", "960x9000")]
+    [InlineData("--window: each side must be 120 to 8192 pixels, got '119x540'", "--window", "119x540")]
+    [InlineData("--window: each side must be 120 to 8192 pixels, got '540x119'", "--window", "540x119")]
+    [InlineData("--window: each side must be 120 to 8192 pixels, got '8193x540'", "--window", "8193x540")]
+    [InlineData("--window: each side must be 120 to 8192 pixels, got '540x8193'", "--window", "540x8193")]
     [InlineData("--msaa expects on or off, got 'maybe'", "--msaa", "maybe")]
     [InlineData("--msaa needs the window", "--headless", "--msaa", "on")]
     [InlineData("--unpaced needs --headless", "--unpaced")]
