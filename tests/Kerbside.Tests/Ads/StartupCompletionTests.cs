@@ -123,16 +123,15 @@ public class StartupCompletionTests
     }
 
     [Theory]
-    [InlineData("android", true)]
-    [InlineData("iphone", true)]
-    [InlineData("tvos", true)]
-    [InlineData("macos", true)]
-    [InlineData("windows", false)]
-    [InlineData("linux", false)]
-    public void Completion_sorts_the_settings_and_creates_house_ads_where_they_run(string profile, bool houseAds)
+    [InlineData("android", "Android", true)]
+    [InlineData("iphone", "IOS", true)]
+    [InlineData("tvos", "IOS", true)]
+    [InlineData("macos", "IOS", true)]
+    [InlineData("windows", "Win", false)]
+    [InlineData("linux", "Unknow", false)]
+    public void Completion_sorts_the_settings_and_creates_house_ads_where_they_run(string profile, string platform, bool houseAds)
     {
         using var host = AdsClientTestHost.Create(profile);
-        string platform = MobileAdsConst.PlatformName;
         host.Prefs.SetString($"{platform}_Admob_Weight", "3");
         host.Prefs.SetString($"{platform}_Vungle_Weight", "1");
         host.Prefs.SetString($"{platform}_Unity_Weight", "3");

@@ -78,7 +78,7 @@ public class StartupRequestTests
         }
 
         string url = server.Serve(path, "LEVEL_ADS=2");
-        server.Serve(CheckUpdate.Path, "LEVEL_ADS=7");
+        server.Serve("/mobileads/checkupdate", "LEVEL_ADS=7");
         using var host = AdsClientTestHost.Create(settings: new Dictionary<string, string> { ["updateCheckBase"] = server.BaseUrl + "/" });
         StorePref.Played = startUp - 1;
 
@@ -88,7 +88,7 @@ public class StartupRequestTests
         var request = Assert.Single(server.Requests);
         if (updateCheck)
         {
-            Assert.Equal(CheckUpdate.Path, request.Path);
+            Assert.Equal("/mobileads/checkupdate", request.Path);
             var fields = request.Fields;
             Assert.Equal(new[] { "url", "p", "i", "t", "v", "r" }, fields.Select(f => f.Key));
             string encoded = fields[0].Value;
@@ -110,7 +110,7 @@ public class StartupRequestTests
     public async Task Twentieth_start_up_without_an_address_asks_the_update_check_alone()
     {
         await using var server = await ConfigurationServer.StartAsync();
-        server.Serve(CheckUpdate.Path, "LEVEL_ADS=7");
+        server.Serve("/mobileads/checkupdate", "LEVEL_ADS=7");
         using var host = AdsClientTestHost.Create(settings: new Dictionary<string, string> { ["updateCheckBase"] = server.BaseUrl });
         StorePref.Played = 19;
         bool? result = null;
@@ -119,7 +119,7 @@ public class StartupRequestTests
         host.RunUntilStarted();
 
         var request = Assert.Single(server.Requests);
-        Assert.Equal(CheckUpdate.Path, request.Path);
+        Assert.Equal("/mobileads/checkupdate", request.Path);
         Assert.StartsWith("?p=20&", request.Query, StringComparison.Ordinal);
         Assert.True(result);
     }
