@@ -140,6 +140,30 @@ public sealed class SessionStartOrderTests
     }
 
     [Fact]
+    public async Task A_held_hit_whose_sender_stopped_is_not_sent_with_the_others_but_still_at_quit()
+    {
+        await using var collector = await LoopbackCollector.StartAsync();
+        collector.HoldSessionStart(200);
+        using var host = NewHost(collector);
+        GoogleAnalytics.InitSDK(host, "UA-1234-5");
+        GoogleAnalytics.LogScreenView("Menu");
+        Assert.True(host.RunUntilReal(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
+
+        // The tracker's object switched off: its routines stop, the held screen view's among them.
+        GoogleAnalytics.Instance!.SceneObject.SetActive(false);
+        host.Step();
+        collector.Release();
+        Assert.True(host.RunUntilReal(() => host.Dispatcher.InFlight == 1, WebWait), "the start hit was not answered");
+        host.Step(5);
+
+        Assert.Equal(["start"], collector.Received.Select(h => h["sc"]));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Kind == LogKind.Exception);
+
+        host.Quit(TimeSpan.Zero);
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Any(h => h["cd"] == "Menu"), WebWait), "the held hit was lost at quit");
+    }
+
+    [Fact]
     public async Task Hits_waiting_for_the_session_start_go_out_when_the_app_quits()
     {
         await using var collector = await LoopbackCollector.StartAsync();

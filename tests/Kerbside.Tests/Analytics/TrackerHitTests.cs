@@ -79,6 +79,45 @@ public sealed class TrackerHitTests : IAsyncLifetime
         Assert.Equal(names, string.Join(' ', _rig.SingleHit().Names));
     }
 
+    [Theory]
+    [InlineData("LogEvent(category)", "Game-", "t=event ea= el= ev=0")]
+    [InlineData("LogEvent(category, action, value)", "Game-", "t=event ea=act el= ev=4")]
+    [InlineData("Win", "Game-", "t=event ea=Win el=12 ev=0")]
+    [InlineData("Die", "Game-", "t=event ea=Die el=-3 ev=0")]
+    [InlineData("LogAdsEvent", "Ads-", "t=event ea=inter shown el= ev=0")]
+    [InlineData("LogTiming(category, variableName, timeInMS)", null, "t=timing utc=Load utv=level utl= utt=250")]
+    [InlineData("LogException(null)", null, "t=exception exd= exf=1")]
+    public void TheShortFormsFillInWhatTheyLeaveOut(string form, string? categoryPrefix, string fields)
+    {
+        _rig.InitAndSkipStart();
+
+        switch (form)
+        {
+            case "LogEvent(category)": GoogleAnalytics.LogEvent("Game"); break;
+            case "LogEvent(category, action, value)": GoogleAnalytics.LogEvent("Game", "act", 4); break;
+            case "Win": GoogleAnalytics.Win(12); break;
+            case "Die": GoogleAnalytics.Die(-3); break;
+            case "LogAdsEvent": GoogleAnalytics.LogAdsEvent("inter shown"); break;
+            case "LogTiming(category, variableName, timeInMS)": GoogleAnalytics.LogTiming("Load", "level", 250); break;
+            default: GoogleAnalytics.LogException(null, true); break;
+        }
+
+        _rig.Flush();
+        var hit = _rig.SingleHit();
+        if (categoryPrefix == null)
+        {
+            Assert.Null(hit["ec"]);
+        }
+        else
+        {
+            Assert.StartsWith(categoryPrefix, hit["ec"]);
+        }
+
+        // The hit's own fields come before the common block, which begins with v.
+        var own = hit.Fields.TakeWhile(f => f.Key != "v").Where(f => f.Key != "ec").Select(f => f.Key + "=" + f.Value);
+        Assert.Equal(fields, string.Join(' ', own));
+    }
+
     [Fact]
     public void EventValuesAndLabelsAreWrittenAsGiven()
     {
