@@ -51,6 +51,18 @@ public sealed class CarriedOverEntriesTests : IDisposable
             "Preferences: dropped a row whose key is the integer 42, not text"
         },
         {
+            "a value that is a blob",
+            "UPDATE entries SET value = x'0102' WHERE key = 'Coins'",
+            "1 entry that cannot be read",
+            "Preferences: dropped the entry \"Coins\": an integer entry holding a blob of 2 bytes"
+        },
+        {
+            "a key that is a blob of odd length",
+            "UPDATE entries SET key = x'010203' WHERE key = 'red1'",
+            "1 entry that cannot be read",
+            "Preferences: dropped a row whose key is a blob of 3 bytes, not text"
+        },
+        {
             "a trigger that wipes the store on a write",
             "CREATE TRIGGER wipe AFTER INSERT ON entries BEGIN DELETE FROM entries; END",
             "unexpected schema objects [trigger wipe]",
@@ -86,7 +98,7 @@ public sealed class CarriedOverEntriesTests : IDisposable
         var expected = new Dictionary<string, string>(saved);
         if (droppedLine != null)
         {
-            expected.Remove(damage == "Coins holding text" ? "Coins" : damage == "a text entry holding an integer" ? "CURRENT_LEVEL" : "red1");
+            expected.Remove(damage is "Coins holding text" or "a value that is a blob" ? "Coins" : damage == "a text entry holding an integer" ? "CURRENT_LEVEL" : "red1");
         }
 
         using (var store = _folder.Open())
@@ -113,12 +125,14 @@ public sealed class CarriedOverEntriesTests : IDisposable
         Assert.Single(_folder.Errors);
     }
 
-    [Fact]
-    public void A_file_of_many_bad_rows_names_the_first_hundred_and_counts_the_rest()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(250)]
+    public void A_file_of_many_bad_rows_names_the_first_hundred_and_counts_the_rest(int badRows)
     {
         using (var store = _folder.Open())
         {
-            store.SetStrings(Enumerable.Range(0, 250).Select(i => new KeyValuePair<string, string>($"key {i:000}", "x")));
+            store.SetStrings(Enumerable.Range(0, badRows).Select(i => new KeyValuePair<string, string>($"key {i:000}", "x")));
             store.SetInt("Coins", 7);
         }
 
@@ -131,10 +145,32 @@ public sealed class CarriedOverEntriesTests : IDisposable
         }
 
         var warnings = _folder.Log.Lines.Where(l => l.Kind == LogKind.Warning).Select(l => l.Text).ToList();
-        Assert.Equal(101, warnings.Count);
         Assert.All(warnings.Take(100), w => Assert.Matches("^Preferences: dropped the entry \"key \\d\\d\\d\": an unknown kind \\(the integer 5\\)$", w));
-        Assert.Equal("Preferences: dropped 150 more rows that cannot be read", warnings[100]);
-        Assert.Contains("(250 entries that cannot be read)", Assert.Single(_folder.Errors).Text);
+        Assert.Equal(badRows == 100 ? [] : ["Preferences: dropped 150 more rows that cannot be read"], warnings.Skip(100));
+        Assert.Contains($"({badRows} entries that cannot be read)", Assert.Single(_folder.Errors).Text);
+    }
+
+    [Fact]
+    public void A_file_whose_every_row_is_bad_starts_empty_and_says_so()
+    {
+        using (var store = _folder.Open())
+        {
+            store.SetInt("Coins", 7);
+            store.SetInt("red1", 1);
+        }
+
+        PreferenceSql.Run(_folder.FilePath, "UPDATE entries SET kind = 4");
+
+        using (var store = _folder.Open())
+        {
+            Assert.Empty(store.Keys);
+        }
+
+        string aside = Assert.Single(_folder.AsideFiles);
+        Assert.Equal(
+            $"Preferences: the preference file {_folder.FilePath} is damaged (2 entries that cannot be read); moved it aside to {aside} and started with empty preferences",
+            Assert.Single(_folder.Errors).Text);
+        Assert.Equal(2, _folder.Log.Lines.Count(l => l.Kind == LogKind.Warning));
     }
 
     public void Dispose() => _folder.Dispose();

@@ -19,6 +19,8 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         "another program's database",
         "an unknown format version",
         "an entry whose value does not fit its kind",
+        "no entries table",
+        "an entries table of other columns",
     };
 
     [Theory]
@@ -145,6 +147,17 @@ public sealed class DamagedPreferenceFileTests : IDisposable
                 }
 
                 RunSql(_folder.FilePath, "PRAGMA user_version = 99");
+                break;
+            case "no entries table":
+            case "an entries table of other columns":
+                using (var store = _folder.Open())
+                {
+                    store.SetInt("Coins", 5);
+                }
+
+                RunSql(_folder.FilePath, damage == "no entries table"
+                    ? "ALTER TABLE entries RENAME TO old_entries"
+                    : "DROP TABLE entries; CREATE TABLE entries (name TEXT, points INTEGER); INSERT INTO entries VALUES ('Coins', 5)");
                 break;
             case "an entry whose value does not fit its kind":
                 using (var store = _folder.Open())

@@ -12,6 +12,7 @@ public sealed class UnwritablePreferenceFileTests : IDisposable
 {
     private readonly TempPreferenceFolder _folder = new();
     private string? _immutable;
+    private string? _immutableLog;
 
     public static TheoryData<string> Fixtures => new()
     {
@@ -61,8 +62,72 @@ public sealed class UnwritablePreferenceFileTests : IDisposable
         Assert.Equal(0.25f, after.GetFloat("volume"));
     }
 
+    [Fact]
+    public void Bad_rows_of_an_unwritable_file_are_dropped_and_logged_and_the_valid_ones_played()
+    {
+        using (var seed = _folder.Open())
+        {
+            seed.SetInt("Coins", 140);
+            seed.SetInt("red1", 1);
+        }
+
+        PreferenceSql.Run(_folder.FilePath, "UPDATE entries SET value = 'one' WHERE key = 'red1'");
+        MakeUnwritable("a directory where the write-ahead log goes");
+
+        using (var store = _folder.Open())
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(["Coins"], store.Keys);
+            Assert.Equal(140, store.GetInt("Coins"));
+        }
+
+        Assert.EndsWith("; its 1 entries were read and this run plays on from them in memory: progress cannot be saved this run", Assert.Single(_folder.Errors).Text);
+        var warning = Assert.Single(_folder.Log.Lines, l => l.Kind == LogKind.Warning);
+        Assert.Equal("Preferences: dropped the entry \"red1\": an integer entry holding a text of 3 characters", warning.Text);
+        Assert.Empty(_folder.AsideFiles);
+    }
+
+    [SkippableFact]
+    public void A_commit_still_in_the_write_ahead_log_of_an_immutable_file_is_read()
+    {
+        // Copies taken while the store is open: the last commit is in the log only, as after a power cut.
+        string crashed = Path.Combine(_folder.Folder, "crashed");
+        Directory.CreateDirectory(crashed);
+        string path = Path.Combine(crashed, "preferences.db");
+        using (var live = _folder.Open())
+        {
+            live.SetInt("Coins", 140);
+            live.SetString("CURRENT_LEVEL", "6");
+            File.Copy(_folder.FilePath, path);
+            File.Copy(_folder.FilePath + "-wal", path + "-wal");
+        }
+
+        Assert.True(new FileInfo(path + "-wal").Length > 0);
+        byte[] database = File.ReadAllBytes(path);
+        byte[] log = File.ReadAllBytes(path + "-wal");
+        Skip.IfNot(Chattr("+i", path), "this machine does not let the tests make a file immutable (chattr +i)");
+        _immutable = path;
+        Assert.True(Chattr("+i", path + "-wal"));
+        _immutableLog = path + "-wal";
+
+        using (var store = Kerbside.Engine.Preferences.PreferenceStore.Open(path, _folder.Log))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(140, store.GetInt("Coins"));
+            Assert.Equal("6", store.GetString("CURRENT_LEVEL"));
+        }
+
+        Assert.Equal(database, File.ReadAllBytes(path));
+        Assert.Equal(log, File.ReadAllBytes(path + "-wal"));
+    }
+
     public void Dispose()
     {
+        if (_immutableLog != null)
+        {
+            Chattr("-i", _immutableLog);
+        }
+
         if (_immutable != null)
         {
             Chattr("-i", _immutable);
