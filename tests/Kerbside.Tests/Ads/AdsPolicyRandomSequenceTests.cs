@@ -73,7 +73,9 @@ public sealed class AdsPolicyRandomSequenceTests
             adapter.CloseAll();
         }
 
-        for (int guard = 0; guard < 10 && scene.Host.World.Find("Exit") != null; guard++)
+        // House ads stack (each request while one is up shows another above it), so the player may have to close
+        // one per interstitial request; the guard only stops a display that never closes from looping for ever.
+        for (int guard = 0; guard < inters.Count + 10 && scene.Host.World.Find("Exit") != null; guard++)
         {
             scene.Host.Script.Tap(new Vector2(scene.Host.Screen.Width - 2, 2));
             scene.Host.Step(3);
