@@ -193,16 +193,20 @@ public sealed class DamagedStoreStartTests : IDisposable
         first.Kill();
         var state = AcknowledgedState.Replay(first.Lines, before);
         Assert.True(state.AcknowledgedCommits > 0, "the first copy saved nothing while the second one ran");
+        int level;
         using (var store = OpenStore(out _))
         {
             state.Check(StoreSnapshot.Read(store), "after the second copy ran beside the first");
             Assert.NotEqual(1_000_000, store.GetInt(CacheUtil.CoinsKey, 0));
+
+            // The check allows the commit in flight at the kill to have reached the disk, so the level to expect is
+            // the one the file holds, not only the last acknowledged one.
+            level = int.Parse(store.GetString(StorePref.CURRENT_LEVEL, ""), CultureInfo.InvariantCulture);
         }
 
         Assert.Empty(Directory.GetFiles(_folder, "preferences.db.damaged-*"));
 
         // With the first copy gone the game opens the file again, at the level the first copy had reached.
-        int level = int.Parse(state.Saved[StorePref.CURRENT_LEVEL].Value, CultureInfo.InvariantCulture);
         using var third = PlayableMenu.Start(_folder);
         Assert.True(third.Prefs.IsPersistent);
         PlayableMenu.AssertPlayable(third, level);
