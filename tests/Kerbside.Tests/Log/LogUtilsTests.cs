@@ -23,6 +23,7 @@ public class LogUtilsTests
         using var host = AdsClientTestHost.Create();
         LogSwitch.TurnOn();
         int before = host.Log.Lines.Count;
+        Assert.True(LogUtils.IsOn);
 
         Write(operation, 2.5f);
 
@@ -39,6 +40,7 @@ public class LogUtilsTests
         using var host = AdsClientTestHost.Create();
         BaseMobileAdsSDKManager.InitSDK(null, null, logger: false);
         int before = host.Log.Lines.Count;
+        Assert.False(LogUtils.IsOn);
 
         Write(operation, "message");
 
