@@ -14,9 +14,11 @@ namespace Kerbside.Engine.Preferences;
 /// .NET string and come back exactly (ordinal), including NUL characters and unpaired surrogates.
 /// </para>
 /// <para>
-/// A damaged file is moved aside, logged, and replaced by an empty one; a file held by another process, or
-/// one that cannot be opened, leaves the store in memory only for this run (<see cref="IsPersistent"/> is
-/// false), with an error line in the log. Main thread only, like the rest of the engine.
+/// A damaged file is moved aside, logged, and replaced by a new one that holds whatever valid entries it had
+/// (each dropped row logged). A file that can be read but not written is read, and the run plays on from its
+/// entries in memory only (<see cref="IsPersistent"/> is false); a file held by another process, or one that
+/// cannot be read either, leaves an empty store in memory for this run. Each case writes an error line in the
+/// log. Main thread only, like the rest of the engine.
 /// </para>
 /// </summary>
 public sealed class PreferenceStore : IDisposable
