@@ -4,12 +4,14 @@ using Kerbside.Deployment;
 using Kerbside.Engine.Hosting;
 using Kerbside.Game;
 using Kerbside.Launch;
+using Kerbside.Tests.Reliability.Crash;
 
 namespace Kerbside.Tests.Deployment;
 
 /// <summary>
 /// Embedded servers that cannot open their own database (a folder where the file should be, a data folder that is a
-/// file, a full disk): the game plays on without them, as in a network outage, and says so in one line.
+/// file, a full disk, a folder that cannot be written): the game plays on without them, as in a network outage, and
+/// says so in one line.
 /// </summary>
 [Collection("SharedInstances")]
 public sealed class ServersThatCannotStartTests : IDisposable
@@ -20,8 +22,11 @@ public sealed class ServersThatCannotStartTests : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));
 
+    private UnwritableStore? _unwritable;
+
     public void Dispose()
     {
+        _unwritable?.Dispose();
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -35,7 +40,7 @@ public sealed class ServersThatCannotStartTests : IDisposable
         DeploymentSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "resources", "settings.json"), new Dictionary<string, string>(), Array.Empty<string>());
 
     /// <summary>Breaks the backend's data folder under <paramref name="dataFolder"/> the way <paramref name="fault"/> says.</summary>
-    private static string Break(string dataFolder, string fault)
+    private string Break(string dataFolder, string fault)
     {
         string backendFolder = Path.Combine(dataFolder, "backend");
         switch (fault)
@@ -51,15 +56,26 @@ public sealed class ServersThatCannotStartTests : IDisposable
                 Directory.CreateDirectory(backendFolder);
                 File.CreateSymbolicLink(Path.Combine(backendFolder, "backend.db"), "/dev/full");
                 break;
+            case "write-ahead log":
+                // A database from an earlier run whose write-ahead log cannot be created: it cannot be written.
+                Directory.CreateDirectory(Path.Combine(backendFolder, "backend.db-wal"));
+                break;
+            case "read-only":
+                // Read-only for root too: the folder made immutable (skipped where the tests may not do that).
+                Directory.CreateDirectory(backendFolder);
+                _unwritable = UnwritableStore.Make("an immutable folder", backendFolder, Path.Combine(backendFolder, "backend.db"));
+                break;
         }
 
         return backendFolder;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("folder")]
     [InlineData("file")]
     [InlineData("full")]
+    [InlineData("write-ahead log")]
+    [InlineData("read-only")]
     public async Task The_run_goes_on_without_servers_its_addresses_refuse_connections_and_one_line_says_why(string fault)
     {
         string backendFolder = Break(_folder, fault);
