@@ -32,6 +32,9 @@ public sealed record LevelFile
     /// <summary>Strokes that win the level, in drawing order.</summary>
     public IReadOnlyList<SolutionStroke> Solution { get; init; } = [];
 
+    /// <summary>How hard the level laboratory scored the level (0 to 100); the game does not read it.</summary>
+    public float? Difficulty { get; init; }
+
     /// <summary>The car count the path drawer waits for.</summary>
     public int EffectiveCarCount => CarCount ?? Cars.Count;
 }

@@ -1,0 +1,3 @@
+using Kerbside.LevelLab;
+
+return LabCommands.Run(args);
