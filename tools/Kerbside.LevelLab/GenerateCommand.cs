@@ -15,7 +15,7 @@ public static class GenerateCommand
     public static int Run(LabOptions options)
     {
         var shipped = ShippedSet.Load(options.LevelsFolder);
-        var recipes = Recipes.All();
+        var recipes = Recipes.All().Where(r => CarsOf(r) >= options.MinCars).ToList();
         var jobs = new List<LabJob>();
         var seeds = new Dictionary<int, int>();
         for (int round = 0; round < options.PerRecipe; round++)
@@ -25,7 +25,7 @@ public static class GenerateCommand
                 int id = jobs.Count;
                 int seed = (options.Seed * 100_000) + id;
                 seeds[id] = seed;
-                jobs.Add(new LabJob("solve", id, LayoutGenerator.Generate(recipe, seed)));
+                jobs.Add(new LabJob("solve", id, LayoutGenerator.Generate(recipe, seed), recipe.Contains(Mechanic.ThreeCars) ? 200 : 50));
             }
         }
 
@@ -56,10 +56,13 @@ public static class GenerateCommand
         }
 
         PoolFile.Write(options.PoolFile, kept);
-        var figures = new RunFigures("generate", jobs.Count, options.Workers,
+        string what = $"generate (seed {options.Seed}{(options.MinCars > 1 ? $", {options.MinCars} cars or more" : "")})";
+        var figures = new RunFigures(what, jobs.Count, options.Workers,
             answers.Values.Sum(a => a.Outcome?.TrialCount ?? 0), answers.Values.Sum(a => a.Outcome?.TrialMilliseconds ?? 0), clock.ElapsedMilliseconds);
         FiguresFile.Append(options.FiguresFile, figures);
         Console.WriteLine($"generate: {kept.Count} kept, {unsolved} unsolved, {duplicates} near-duplicates; {figures}");
         return 0;
     }
+
+    private static int CarsOf(IReadOnlySet<Mechanic> recipe) => recipe.Contains(Mechanic.ThreeCars) ? 3 : recipe.Contains(Mechanic.TwoCars) ? 2 : 1;
 }

@@ -11,12 +11,18 @@ public static class LabCommands
           rework    search the shipped levels again for plain strokes (small layout changes where none is found)
           ship      order the pool and the shipped levels on a ramp, place coins, write the level files (--count N)
           prove     replay every shipped level's solution in the game, in parallel, and write the report
+          try FILE  play one level file's stored solution, with and without its coins
           worker    (used by the others) play jobs read from standard input
         """;
 
     /// <summary>Runs the command named by the first argument; returns the exit code.</summary>
     public static int Run(string[] args)
     {
+        if (args.Length == 2 && args[0] == "try")
+        {
+            return TryCommand.Run(args[1]);
+        }
+
         LabOptions options;
         try
         {
@@ -33,6 +39,12 @@ public static class LabCommands
         {
             case "worker":
                 return WorkerLoop.Run();
+            case "rework":
+                return ReworkCommand.Run(options);
+            case "ship":
+                return ShipCommand.Run(options);
+            case "prove":
+                return ProveCommand.Run(options);
             case "generate":
                 return GenerateCommand.Run(options);
             default:

@@ -18,6 +18,12 @@ public sealed record LabOptions
     /// <summary>Worker processes (one game host each); defaults to one per core, one core left for the laboratory.</summary>
     public int Workers { get; init; } = Math.Max(1, Environment.ProcessorCount - 1);
 
+    /// <summary>Fewest cars of the layouts "generate" makes.</summary>
+    public int MinCars { get; init; } = 1;
+
+    /// <summary>Name of the pool file "generate" writes (in the work folder, with ".jsonl"); "ship" reads every pool*.jsonl.</summary>
+    public string PoolName { get; init; } = "pool";
+
     /// <summary>Levels to ship in all.</summary>
     public int Count { get; init; } = 150;
 
@@ -27,7 +33,7 @@ public sealed record LabOptions
     /// <summary>Where the laboratory keeps its pool and figures (not shipped).</summary>
     public string WorkFolder { get; init; } = Path.Combine(RepositoryRoot, "tools", "Kerbside.LevelLab", "out");
 
-    public string PoolFile => Path.Combine(WorkFolder, "pool.jsonl");
+    public string PoolFile => Path.Combine(WorkFolder, PoolName + ".jsonl");
 
     public string ReworkFile => Path.Combine(WorkFolder, "rework.jsonl");
 
@@ -58,6 +64,8 @@ public sealed record LabOptions
                 "--seed" => options with { Seed = Int(args[i], value) },
                 "--per-recipe" => options with { PerRecipe = Int(args[i], value) },
                 "--workers" => options with { Workers = Int(args[i], value) },
+                "--min-cars" => options with { MinCars = Int(args[i], value) },
+                "--pool" => options with { PoolName = value.All(c => char.IsAsciiLetterOrDigit(c) || c == '-') && value.StartsWith("pool", StringComparison.Ordinal) ? value : throw new ArgumentException($"--pool needs a name starting with 'pool' of letters, digits and '-', not '{value}'") },
                 "--count" => options with { Count = Int(args[i], value) },
                 "--levels" => options with { LevelsFolder = Path.GetFullPath(value) },
                 "--work" => options with { WorkFolder = Path.GetFullPath(value) },

@@ -25,7 +25,7 @@ internal sealed class Band
         int shape = _rng.Next(4);
         if (shape == 0)
         {
-            float w = 1.6f + (0.2f * _rng.Next(6)), d = 1.4f + (0.2f * _rng.Next(5));
+            float w = LayoutGenerator.Round(1.6f + (0.2f * _rng.Next(6))), d = LayoutGenerator.Round(1.4f + (0.2f * _rng.Next(5)));
             walls.Add(new WallData { X = LayoutGenerator.Round(Float(-0.6f, 0.6f)), Z = LayoutGenerator.Round(Float(-0.6f, 0.6f)), Width = w, Depth = d, Height = height, Kind = kind });
             return walls;
         }
@@ -35,7 +35,7 @@ internal sealed class Band
         for (int i = 0; i < rows; i++)
         {
             float z = rows == 1 ? Row(-1.2f, 1.2f) : (i == 0 ? -1.4f : 1.4f) * _side;
-            float gap = 1.9f + (0.1f * _rng.Next(6));
+            float gap = LayoutGenerator.Round(1.9f + (0.1f * _rng.Next(6)));
             float gapCenter = rows == 2 ? gapSide * (i == 0 ? 1.6f : -1.6f) : LayoutGenerator.Round(Float(-2.2f, 2.2f));
             walls.AddRange(RowPieces(z, gapCenter, gap, 0.5f).Select(p => new WallData { X = p.X, Z = z, Width = p.Width, Depth = 0.5f, Height = height, Kind = kind }));
         }
@@ -50,7 +50,7 @@ internal sealed class Band
         if (_rng.Next(2) == 0)
         {
             float z = Row(-1.6f, 1.6f);
-            float gap = 2.0f + (0.1f * _rng.Next(5));
+            float gap = LayoutGenerator.Round(2.0f + (0.1f * _rng.Next(5)));
             traps.AddRange(RowPieces(z, LayoutGenerator.Round(Float(-2.0f, 2.0f)), gap, 0.5f).Select(p => new TrapData { Kind = TrapKinds.Spikes, X = p.X, Z = z, Width = p.Width, Depth = 0.5f }));
         }
         else
@@ -58,7 +58,7 @@ internal sealed class Band
             int count = 2 + _rng.Next(2);
             for (int i = 0; i < count; i++)
             {
-                traps.Add(new TrapData { Kind = TrapKinds.Spikes, X = LayoutGenerator.Round(Float(-2.4f, 2.4f)), Z = Row(-2f, 2f), Width = 1.2f + (0.2f * _rng.Next(4)), Depth = 0.5f });
+                traps.Add(new TrapData { Kind = TrapKinds.Spikes, X = LayoutGenerator.Round(Float(-2.4f, 2.4f)), Z = Row(-2f, 2f), Width = LayoutGenerator.Round(1.2f + (0.2f * _rng.Next(4))), Depth = 0.5f });
             }
         }
 
@@ -72,7 +72,7 @@ internal sealed class Band
         var holes = new List<TrapData>();
         for (int i = 0; i < count; i++)
         {
-            float size = 1.0f + (0.2f * _rng.Next(4));
+            float size = LayoutGenerator.Round(1.0f + (0.2f * _rng.Next(4)));
             holes.Add(new TrapData { Kind = TrapKinds.Hole, X = LayoutGenerator.Round(Float(-2.2f, 2.2f)), Z = Row(-1.8f, 1.8f), Width = size, Depth = size });
         }
 

@@ -8,12 +8,15 @@ namespace Kerbside.LevelLab.Planning;
 /// Strokes for one car of a level, as a player would draw them: the straight line to its bay, the shortest way round
 /// the walls and traps, and detours through points of the lot, which arrive later and so time a crossing. Every
 /// stroke leaves the pad ahead of the car, enters the bay along its length and ends a little past its middle.
-/// Strokes that cross themselves or wind more than one and a half turns are never offered.
+/// Strokes that cross themselves, wind more than one and a half turns or double back are never offered.
 /// </summary>
 public static class RoutePlanner
 {
     /// <summary>How far past the bay's middle a stroke ends (the car stops up to half a unit short of it).</summary>
     public const float PastMiddle = 0.35f;
+
+    /// <summary>Sharpest bend of an offered stroke, in degrees: a sharper one doubles back on itself.</summary>
+    public const float MaxBend = 135f;
 
     /// <summary>Most detours offered per car.</summary>
     public const int MaxDetours = 9;
@@ -76,7 +79,7 @@ public static class RoutePlanner
     private static List<Route> Distinct(List<Route> found)
     {
         var kept = new List<Route>();
-        foreach (var route in found.Where(r => StrokeShape.IsPlain(r.Points)).OrderBy(r => r.Kind == "shortest" ? 0 : 1).ThenBy(r => r.Length))
+        foreach (var route in found.Where(r => StrokeShape.IsPlain(r.Points) && SharpestBend(r.Points) <= MaxBend).OrderBy(r => r.Kind == "shortest" ? 0 : 1).ThenBy(r => r.Length))
         {
             if (kept.Count > 0 && route.Length > (kept[0].Length * 1.9f) + 2f)
             {
@@ -96,6 +99,18 @@ public static class RoutePlanner
         }
 
         return kept.OrderBy(r => r.Length).ToList();
+    }
+
+    /// <summary>The sharpest bend of a stroke, in degrees.</summary>
+    public static float SharpestBend(IReadOnlyList<Vector2> points)
+    {
+        float sharpest = 0f;
+        for (int i = 1; i + 1 < points.Count; i++)
+        {
+            sharpest = MathF.Max(sharpest, StrokeShape.TotalBendDegrees([points[i - 1], points[i], points[i + 1]]));
+        }
+
+        return sharpest;
     }
 
     private static (Vector2 Mouth, Vector2 End) Approach(LotGrid grid, Rect bay)
@@ -126,6 +141,12 @@ public static class RoutePlanner
         if (Vector2.Distance(points[^1], end) > 0.05f)
         {
             points.Add(end);
+        }
+
+        // A car facing away from its way turns on the spot rather than first driving ahead and doubling back.
+        if (head.Count > 1 && points.Count > 2 && SharpestBend([points[0], points[1], points[2]]) > MaxBend)
+        {
+            points.RemoveAt(1);
         }
 
         return points.Select(p => new Vector2(MathF.Round(p.X * 20f) / 20f, MathF.Round(p.Y * 20f) / 20f)).ToList();

@@ -10,7 +10,7 @@ using Kerbside.Game.Scene;
 namespace Kerbside.LevelLab.Proof;
 
 /// <summary>
-/// Plays one attempt at a level in the real game, headless: the level is written as the game's only level, a fresh
+/// Plays one attempt at a level in the real game, headless: the level is written as the game's second level, a fresh
 /// host loads scene "Game", every stroke is dragged through the scripted pointer as seen by the game's camera, and
 /// the frames run until the level is won or lost. The game's shared instances are process-wide, so a process plays
 /// one attempt at a time; the laboratory runs one worker process per core.
@@ -20,21 +20,78 @@ public sealed class GameTrial : IDisposable
     /// <summary>Most game seconds an attempt may take from the last stroke to its end.</summary>
     public const float MaxSeconds = 40f;
 
+    /// <summary>
+    /// Frame phases against the physics step: frames of 1/60 s and steps of 0.02 s line up again every 6 frames, and
+    /// where in that cycle the cars set off depends on how many frames the host ran before the level (a test that
+    /// waits for a web request runs a varying number). A close crossing can be won in one phase and lost in another,
+    /// so a level counts as proven only when it wins in every phase.
+    /// </summary>
+    public const int Phases = 6;
+
     private readonly LabResources _resources = LabResources.Create();
+    private readonly Dictionary<string, LabResources> _sets = new(StringComparer.Ordinal);
 
     /// <summary>Attempts played so far.</summary>
     public int Played { get; private set; }
 
-    /// <summary>Plays <paramref name="level"/> with <paramref name="strokes"/> drawn in order.</summary>
-    public TrialResult Play(LevelFile level, IReadOnlyList<SolutionStroke> strokes)
+    /// <summary>
+    /// Plays <paramref name="level"/> as the game's second level (see <see cref="LabResources.WriteLevel"/>), with
+    /// <paramref name="strokes"/> drawn in order; <paramref name="lead"/> frames run before the game scene loads (see
+    /// <see cref="Phases"/>).
+    /// </summary>
+    public TrialResult Play(LevelFile level, IReadOnlyList<SolutionStroke> strokes, int lead = 0)
+    {
+        _resources.WriteLevel(JsonSerializer.Serialize(level with { Solution = [] }, LevelLoader.WriteOptions));
+        return PlayIn(_resources, LabResources.TrialIndex, strokes, lead);
+    }
+
+    /// <summary>Plays <paramref name="level"/> in every phase; the first attempt that does not win, else the last win.</summary>
+    public TrialResult PlayEveryPhase(LevelFile level, IReadOnlyList<SolutionStroke> strokes, int fromPhase = 0) =>
+        EveryPhase(lead => Play(level, strokes, lead), fromPhase);
+
+    /// <summary>Plays a shipped level (see <see cref="PlayShipped"/>) in every phase; the first attempt that does not win, else the last win.</summary>
+    public TrialResult PlayShippedEveryPhase(string levelsFolder, int index, IReadOnlyList<SolutionStroke> strokes) =>
+        EveryPhase(lead => PlayShipped(levelsFolder, index, strokes, lead), 0);
+
+    /// <summary>
+    /// Plays level index <paramref name="index"/> of the level files in <paramref name="levelsFolder"/>, with every one
+    /// of them in the scene as the shipped game has them, and its stored strokes: exactly what the replay test plays.
+    /// </summary>
+    public TrialResult PlayShipped(string levelsFolder, int index, IReadOnlyList<SolutionStroke> strokes, int lead = 0)
+    {
+        if (!_sets.TryGetValue(levelsFolder, out var set))
+        {
+            set = LabResources.Create(levelsFolder);
+            _sets[levelsFolder] = set;
+        }
+
+        return PlayIn(set, index, strokes, lead);
+    }
+
+    private static TrialResult EveryPhase(Func<int, TrialResult> play, int fromPhase)
+    {
+        TrialResult? last = null;
+        for (int lead = fromPhase; lead < Phases; lead++)
+        {
+            last = play(lead);
+            if (last.End != TrialEnd.Won)
+            {
+                return last with { Detail = $"phase {lead}: {last.Detail}" };
+            }
+        }
+
+        return last ?? throw new ArgumentOutOfRangeException(nameof(fromPhase), fromPhase, "no phase left to play");
+    }
+
+    private TrialResult PlayIn(LabResources resources, int index, IReadOnlyList<SolutionStroke> strokes, int lead)
     {
         Played++;
-        _resources.WriteLevel(JsonSerializer.Serialize(level with { Solution = [] }, LevelLoader.WriteOptions));
         string data = Path.Combine(Path.GetTempPath(), "kerbside-lab", "data-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(new HostOptions { DataFolder = data, ResourcesFolder = _resources.Folder, LogToConsole = false });
-            return Run(host, strokes);
+            using var host = new HeadlessHost(new HostOptions { DataFolder = data, ResourcesFolder = resources.Folder, LogToConsole = false });
+            host.Step(lead);
+            return Run(host, index, strokes);
         }
         finally
         {
@@ -42,15 +99,15 @@ public sealed class GameTrial : IDisposable
         }
     }
 
-    private static TrialResult Run(HeadlessHost host, IReadOnlyList<SolutionStroke> strokes)
+    private static TrialResult Run(HeadlessHost host, int index, IReadOnlyList<SolutionStroke> strokes)
     {
         AdsHost.Bind(host);
-        CacheUtil.SetLevel(0);
+        CacheUtil.SetLevel(index);
         CacheUtil.SetCoins(0);
         GameScenes.Register(host);
         host.Scenes.Load(GameScenes.Game);
         host.Step(3);
-        if (GameManager.instance == null || host.World.Find("Level 1") == null)
+        if (GameManager.instance == null || host.World.Find($"Level {index + 1}") == null)
         {
             return new TrialResult(TrialEnd.NotLoaded, 0f, 0, string.Join(" | ", host.Log.Lines.Select(l => l.Text).Where(t => t.Contains("Levels", StringComparison.Ordinal))));
         }
@@ -98,7 +155,14 @@ public sealed class GameTrial : IDisposable
         }
     }
 
-    public void Dispose() => _resources.Dispose();
+    public void Dispose()
+    {
+        _resources.Dispose();
+        foreach (var set in _sets.Values)
+        {
+            set.Dispose();
+        }
+    }
 
     /// <summary>A stroke of <paramref name="color"/> through <paramref name="points"/>.</summary>
     public static SolutionStroke Stroke(string color, IEnumerable<Vector2> points) =>

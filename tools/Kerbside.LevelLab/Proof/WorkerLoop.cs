@@ -11,7 +11,6 @@ public static class WorkerLoop
     public static int Run()
     {
         using var trial = new GameTrial();
-        var solver = new Solver(trial);
         var output = Console.Out;
         string? line;
         while ((line = Console.In.ReadLine()) != null)
@@ -27,8 +26,8 @@ public static class WorkerLoop
             try
             {
                 answer = job.Kind == "prove"
-                    ? new LabAnswer(job.Id, null, trial.Play(job.Level, job.Level.Solution), 0, "")
-                    : new LabAnswer(job.Id, solver.Solve(job.Level), null, 0, "");
+                    ? new LabAnswer(job.Id, null, Prove(trial, job), 0, "")
+                    : new LabAnswer(job.Id, new Solver(trial) { MaxTries = job.MaxTries }.Solve(job.Level), null, 0, "");
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
             {
@@ -41,4 +40,8 @@ public static class WorkerLoop
 
         return 0;
     }
+
+    private static TrialResult Prove(GameTrial trial, LabJob job) => job.SetFolder == null
+        ? trial.PlayEveryPhase(job.Level, job.Level.Solution)
+        : trial.PlayShippedEveryPhase(job.SetFolder, job.Index, job.Level.Solution);
 }

@@ -9,7 +9,7 @@ namespace Kerbside.LevelLab.Search;
 /// Finds strokes that win a layout by playing the planner's strokes in the real game: every combination of one
 /// route per car, those that keep closest to the shortest routes first, until one wins. Then it plays the simple
 /// attempts (each car's straight line and shortest route, the other cars on their winning strokes) and the winning
-/// strokes' neighbours, for the score.
+/// strokes' neighbours, for the score. A win counts only when the same strokes win in every frame phase.
 /// </summary>
 public sealed class Solver
 {
@@ -39,7 +39,7 @@ public sealed class Solver
         {
             tries++;
             var result = Play(level, options, combo);
-            if (result.End != TrialEnd.Won)
+            if (result.End != TrialEnd.Won || !WinsInEveryPhase(level, Strokes(options, combo)))
             {
                 continue;
             }
@@ -118,6 +118,23 @@ public sealed class Solver
         }
 
         return tried == 0 ? 1f : won / (float)tried;
+    }
+
+    /// <summary>A win must not hang on the phase of the frames against the physics step (see <see cref="GameTrial.Phases"/>).</summary>
+    private bool WinsInEveryPhase(LevelFile level, IReadOnlyList<SolutionStroke> strokes)
+    {
+        _clock.Start();
+        try
+        {
+            int before = _trial.Played;
+            var result = _trial.PlayEveryPhase(level, strokes, fromPhase: 1);
+            _played += _trial.Played - before;
+            return result.End == TrialEnd.Won;
+        }
+        finally
+        {
+            _clock.Stop();
+        }
     }
 
     private TrialResult Play(LevelFile level, IReadOnlyList<IReadOnlyList<Route>> options, int[] combo) =>

@@ -9,14 +9,22 @@ namespace Kerbside.LevelLab.Shapes;
 /// </summary>
 public static class StrokeShape
 {
-    /// <summary>Most turns a stroke may wind in one direction over any stretch of it.</summary>
+    /// <summary>Most turns a stroke may wind, its bends added up.</summary>
     public const float MaxTurns = 1.5f;
 
-    /// <summary>True when two segments of the polyline that do not share an end cross or touch.</summary>
+    /// <summary>
+    /// True when two segments of the polyline that do not share an end cross or touch, or when the stroke turns
+    /// straight back along itself.
+    /// </summary>
     public static bool CrossesItself(IReadOnlyList<Vector2> points)
     {
         for (int i = 0; i + 1 < points.Count; i++)
         {
+            if (i + 2 < points.Count && DoublesBack(points[i], points[i + 1], points[i + 2]))
+            {
+                return true;
+            }
+
             for (int j = i + 2; j + 1 < points.Count; j++)
             {
                 if (SegmentsMeet(points[i], points[i + 1], points[j], points[j + 1]))
@@ -30,42 +38,10 @@ public static class StrokeShape
     }
 
     /// <summary>
-    /// The largest net turning, in turns (360 degrees each), over any stretch of the polyline: a left bend followed by
-    /// a right bend cancels, a loop adds up to one turn. Points closer than a thousandth of a unit are merged.
+    /// How far the stroke winds, in turns (360 degrees each): the sum of all its bends, left and right alike. A loop
+    /// to wait for another car adds a whole turn; a stroke round two corners adds half a turn.
     /// </summary>
-    public static float Winding(IReadOnlyList<Vector2> points)
-    {
-        var headings = new List<float>();
-        for (int i = 0; i + 1 < points.Count; i++)
-        {
-            var d = points[i + 1] - points[i];
-            if (d.LengthSquared() > 1e-6f)
-            {
-                headings.Add(MathF.Atan2(d.Y, d.X));
-            }
-        }
-
-        float total = 0f, low = 0f, high = 0f;
-        for (int i = 1; i < headings.Count; i++)
-        {
-            float turn = headings[i] - headings[i - 1];
-            while (turn > MathF.PI)
-            {
-                turn -= 2f * MathF.PI;
-            }
-
-            while (turn < -MathF.PI)
-            {
-                turn += 2f * MathF.PI;
-            }
-
-            total += turn;
-            low = MathF.Min(low, total);
-            high = MathF.Max(high, total);
-        }
-
-        return (high - low) / (2f * MathF.PI);
-    }
+    public static float Winding(IReadOnlyList<Vector2> points) => TotalBendDegrees(points) / 360f;
 
     /// <summary>The sum of the absolute bends, in degrees: how curved the stroke is.</summary>
     public static float TotalBendDegrees(IReadOnlyList<Vector2> points)
@@ -116,6 +92,13 @@ public static class StrokeShape
 
         return (d1 == 0 && OnSegment(c, d, a)) || (d2 == 0 && OnSegment(c, d, b))
             || (d3 == 0 && OnSegment(a, b, c)) || (d4 == 0 && OnSegment(a, b, d));
+    }
+
+    private static bool DoublesBack(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var first = b - a;
+        var second = c - b;
+        return MathF.Abs(Cross(first, second)) <= 1e-6f * first.Length() * second.Length() && Vector2.Dot(first, second) < 0f;
     }
 
     private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
