@@ -21,6 +21,11 @@ public static class LevelRules
             faults.Add($"ground must be 2 to {MaxGroundSide} units on each side, got {g.Width} x {g.Depth}");
         }
 
+        if (level.Difficulty is { } difficulty && !InRange(difficulty, 0f, 100f))
+        {
+            faults.Add($"difficulty must be 0 to 100, got {difficulty}");
+        }
+
         CheckCars(level, faults);
         CheckAreas(level, faults);
         CheckSolution(level, faults);

@@ -11,6 +11,7 @@ public sealed class LevelLoaderTests
         {
           // comments and trailing commas are allowed
           "title": "Test",
+          "difficulty": 12.5,
           "ground": {"width": 7, "depth": 12},
           "walls": [{"x": 0, "z": 0, "width": 3, "depth": 0.4, "kind": "hedge"}],
           "startAreas": [{"color": "RED", "x": 0, "z": -4, "width": 1.6, "depth": 2.4}],
@@ -30,6 +31,7 @@ public sealed class LevelLoaderTests
 
         Assert.Equal(7f, level.Ground.Width);
         Assert.Equal(1, level.EffectiveCarCount);
+        Assert.Equal(12.5f, level.Difficulty);
         Assert.Equal(WallKinds.Hedge, Assert.Single(level.Walls).Kind);
         Assert.Equal(0.6f, level.Walls[0].Height);
         Assert.Equal(90f, Assert.Single(level.ParkingPlaces).Heading);
@@ -67,6 +69,9 @@ public sealed class LevelLoaderTests
         { "stroke off the pad", Good.Replace("[[0, -4], [2.5, 0]", "[[3, 0], [2.5, 0]"), "must begin on the RED start area" },
         { "point with one number", Good.Replace("[[0, -4], [2.5, 0]", "[[0, -4], [2.5]"), "each [x, z]" },
         { "stroke of one point", Good.Replace("[[0, -4], [2.5, 0], [0, 4]]", "[[0, -4]]"), "two or more points" },
+        { "difficulty too high", Good.Replace("\"difficulty\": 12.5", "\"difficulty\": 100.5"), "difficulty must be 0 to 100, got 100.5" },
+        { "negative difficulty", Good.Replace("\"difficulty\": 12.5", "\"difficulty\": -1"), "difficulty must be 0 to 100, got -1" },
+        { "difficulty as text", Good.Replace("\"difficulty\": 12.5", "\"difficulty\": \"hard\""), "not a level file" },
         { "no car", Good.Replace("\"cars\": [{\"color\": \"RED\", \"x\": 0, \"z\": -4, \"heading\": 0}]", "\"cars\": []"), "at least one car" },
     };
 
