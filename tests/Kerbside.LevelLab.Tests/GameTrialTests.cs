@@ -32,6 +32,43 @@ public sealed class GameTrialTests
         ],
     };
 
+    /// <summary>Three cars cross the lot from left to right, each to the bay of another row.</summary>
+    private static readonly LevelFile RushHour = new()
+    {
+        Title = "rush hour",
+        Ground = new GroundData { Width = 7f, Depth = 12f },
+        StartAreas = [Pad(ColorKeys.Red, -3.2f), Pad(ColorKeys.Yellow, 0f), Pad(ColorKeys.Green, 3.2f)],
+        Cars =
+        [
+            new CarData { Color = ColorKeys.Red, X = -2.3f, Z = -3.2f, Heading = 90f },
+            new CarData { Color = ColorKeys.Yellow, X = -2.3f, Z = 0f, Heading = 90f },
+            new CarData { Color = ColorKeys.Green, X = -2.3f, Z = 3.2f, Heading = 90f },
+        ],
+        ParkingPlaces = [Bay(ColorKeys.Green, -3.2f), Bay(ColorKeys.Yellow, 0f), Bay(ColorKeys.Red, 3.2f)],
+    };
+
+    /// <summary>Strokes the search once took for a win of <see cref="RushHour"/>: the red and green cars pass close behind each other.</summary>
+    private static readonly SolutionStroke[] CloseCrossing =
+    [
+        new() { Color = ColorKeys.Red, Points = [[-2.3f, -3.2f], [-1.3f, -3.2f], [-0.8f, -0.5f], [-0.8f, 0.9f], [-1.7f, 1.5f], [0.7f, 3.2f], [2.65f, 3.2f]] },
+        new() { Color = ColorKeys.Yellow, Points = [[-2.3f, 0f], [-1.3f, 0f], [0.7f, 0f], [2.65f, 0f]] },
+        new() { Color = ColorKeys.Green, Points = [[-2.3f, 3.2f], [-1.3f, 3.2f], [0.7f, 2.5f], [0.7f, -3.2f], [2.65f, -3.2f]] },
+    ];
+
+    [Fact]
+    public void The_frame_phase_against_the_physics_step_can_decide_a_close_crossing()
+    {
+        using var trial = new GameTrial();
+
+        // Zero to five frames before the level loads: the same strokes win in three phases and crash in the others.
+        var ends = Enumerable.Range(0, GameTrial.Phases).Select(lead => trial.Play(RushHour, CloseCrossing, lead).End).ToList();
+        var every = trial.PlayEveryPhase(RushHour, CloseCrossing);
+
+        Assert.Equal([TrialEnd.Won, TrialEnd.Won, TrialEnd.Won, TrialEnd.Failed, TrialEnd.Failed, TrialEnd.Failed], ends);
+        Assert.Equal(TrialEnd.Failed, every.End);
+        Assert.StartsWith("phase 3: crashed: ", every.Detail);
+    }
+
     [Fact]
     public void Straight_stroke_into_the_wall_crashes_and_the_planned_route_wins_with_its_coins()
     {
@@ -51,6 +88,23 @@ public sealed class GameTrialTests
         Assert.Equal(1, win.CoinsSaved);
         Assert.InRange(win.Seconds, 2f, 15f);
         Assert.Equal(2, trial.Played);
+    }
+
+    [Fact]
+    public void A_shipped_level_is_played_at_its_index_among_all_the_others()
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "resources", "levels");
+        var level = LevelLoader.Parse(File.ReadAllText(Path.Combine(folder, "level-02.json")), "level-02");
+        var car = level.Cars[0];
+        using var trial = new GameTrial();
+
+        var won = trial.PlayShipped(folder, 1, level.Solution);
+        var stopsShort = trial.PlayShipped(folder, 1, [GameTrial.Stroke(car.Color, [new Vector2(car.X, car.Z), new Vector2(0f, 0f)])]);
+
+        Assert.Equal(TrialEnd.Won, won.End);
+        Assert.Equal(level.Coins.Count, won.CoinsSaved);
+        Assert.Equal(TrialEnd.Failed, stopsShort.End);
+        Assert.Contains("crashed: ;", stopsShort.Detail);
     }
 
     [Fact]
@@ -78,11 +132,19 @@ public sealed class GameTrialTests
         Assert.Equal(4, outcome.SimpleAttempts);
         Assert.InRange(outcome.SimpleFails, 1, 4);
         Assert.InRange(outcome.Margin, 0f, 1f);
-        Assert.True(outcome.TrialCount >= outcome.Tries + 2);
+        Assert.True(outcome.TrialCount >= outcome.Tries + GameTrial.Phases - 1 + 2);
 
-        // The strokes the search returns win again when played on their own.
-        Assert.Equal(TrialEnd.Won, trial.Play(SwapSides, outcome.Strokes).End);
+        // The strokes the search returns win again, whatever the phase of the frames against the physics step.
+        for (int lead = 0; lead < GameTrial.Phases; lead++)
+        {
+            var again = trial.Play(SwapSides, outcome.Strokes, lead);
+            Assert.True(again.End == TrialEnd.Won, $"phase {lead}: {again.End}, {again.Detail}");
+        }
     }
+
+    private static StartAreaData Pad(string color, float z) => new() { Color = color, X = -2.3f, Z = z, Width = 1.6f, Depth = 2.4f, Heading = 90f };
+
+    private static ParkingPlaceData Bay(string color, float z) => new() { Color = color, X = 2.3f, Z = z, Width = 1.5f, Depth = 2.4f, Heading = 90f };
 
     [Fact]
     public void Search_gives_up_on_a_lot_closed_by_a_wall()

@@ -68,9 +68,9 @@ public sealed class RoutePlannerTests
     }
 
     [Fact]
-    public void A_car_facing_away_from_its_bay_gets_no_stroke_that_doubles_back()
+    public void A_car_facing_away_from_its_bay_turns_on_the_spot_instead_of_doubling_back()
     {
-        var level = TestLevels.GapRight with
+        var level = TestLevels.Open with
         {
             Cars = [new CarData { Color = ColorKeys.Red, X = 0f, Z = -4.3f, Heading = 180f }],
             StartAreas = [new StartAreaData { Color = ColorKeys.Red, X = 0f, Z = -4.3f, Width = 1.6f, Depth = 2.4f, Heading = 180f }],
@@ -78,7 +78,10 @@ public sealed class RoutePlannerTests
 
         var routes = RoutePlanner.Routes(level, ColorKeys.Red);
 
-        Assert.NotEmpty(routes);
+        // Straight up the open lot: no first metre downwards and back.
+        Assert.Equal("shortest", routes[0].Kind);
+        Assert.Equal(3, routes[0].Points.Count);
+        Assert.True(routes[0].Points[1].Y > -4.3f, $"the stroke first goes to ({routes[0].Points[1].X}, {routes[0].Points[1].Y})");
         Assert.All(routes, r => Assert.True(RoutePlanner.SharpestBend(r.Points) <= RoutePlanner.MaxBend, $"a bend of {RoutePlanner.SharpestBend(r.Points):0} degrees"));
     }
 

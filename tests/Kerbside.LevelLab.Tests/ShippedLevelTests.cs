@@ -59,7 +59,7 @@ public sealed class ShippedLevelTests
         Assert.InRange(running[7], 0, cheapest - 1);
         Assert.InRange(running[9], cheapest, cheapest + 10);
         Assert.True(running[^1] >= everySkin, $"{running[^1]} coins in all, the skins cost {everySkin}");
-        Assert.True(running[^2] < everySkin + 20, "the last levels still matter for the shop");
+        Assert.True(running[^11] < everySkin, $"{running[^11]} coins ten levels before the end: the last levels should still matter for the shop");
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Kerbside.LevelLab.Proof;
@@ -70,20 +69,18 @@ public sealed class WorkerPool
         return null;
     }
 
+    /// <summary>Starts "dotnet Kerbside.LevelLab.dll worker", with the runtime this process runs on.</summary>
     private static Process Start()
     {
-        string program = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(program)
+        string? current = Environment.ProcessPath;
+        string dotnet = current != null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet")
-        {
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        }
-
+        start.ArgumentList.Add(typeof(WorkerLoop).Assembly.Location);
         start.ArgumentList.Add("worker");
         return Process.Start(start) ?? throw new InvalidOperationException("the worker process did not start");
     }

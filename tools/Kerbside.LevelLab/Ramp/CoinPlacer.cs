@@ -29,7 +29,7 @@ public static class CoinPlacer
     public static IReadOnlyList<CoinData> Place(LevelFile level, int count, float shift = 0f)
     {
         var strokes = level.Solution.Select(s => StrokeShape.Of(s.Points)).ToList();
-        var coins = level.Coins.Where(c => strokes.Any(s => Distance(s, new Vector2(c.X, c.Z)) <= OnStroke)).Take(count).ToList();
+        var coins = OnStrokes(level).Take(count).ToList();
         var spots = new List<Vector2>();
         foreach (var stroke in strokes)
         {
@@ -55,6 +55,13 @@ public static class CoinPlacer
         }
 
         return coins;
+    }
+
+    /// <summary>The coins of <paramref name="level"/> that lie on its strokes (a finger drawing them passes over no other).</summary>
+    public static IReadOnlyList<CoinData> OnStrokes(LevelFile level)
+    {
+        var strokes = level.Solution.Select(s => StrokeShape.Of(s.Points)).ToList();
+        return level.Coins.Where(c => strokes.Any(s => Distance(s, new Vector2(c.X, c.Z)) <= OnStroke)).ToList();
     }
 
     private static bool Fits(LevelFile level, List<CoinData> coins, Vector2 p) =>
