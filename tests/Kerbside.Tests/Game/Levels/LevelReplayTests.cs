@@ -8,7 +8,8 @@ namespace Kerbside.Tests.Game.Levels;
 /// <summary>
 /// Every shipped level is solvable: its stored solution, drawn stroke by stroke through the pointer, parks every
 /// car in its place; the win is reported to the analytics collector, the level's coins are saved, the level index
-/// advances by one and the game scene reloads with the next level.
+/// advances by one and the game scene reloads with the next level. The default run replays a sample (the first 22
+/// levels, every eighth after them and the last); the long run (Category=Long) replays every level.
 /// </summary>
 [Collection("SharedInstances")]
 public sealed class LevelReplayTests
@@ -16,8 +17,15 @@ public sealed class LevelReplayTests
     private const int CoinsBefore = 7;
 
     [Theory]
+    [MemberData(nameof(ShippedLevels.Sample), MemberType = typeof(ShippedLevels))]
+    public Task Stored_solution_wins_the_level_and_the_next_one_loads(int index) => ReplayAsync(index);
+
+    [Theory]
+    [Trait("Category", "Long")]
     [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
-    public async Task Stored_solution_wins_the_level_and_the_next_one_loads(int index)
+    public Task Every_stored_solution_wins_its_level(int index) => ReplayAsync(index);
+
+    private static async Task ReplayAsync(int index)
     {
         Assert.True(index < ShippedLevels.All.Count, $"level-{index + 1:00} does not load (the levels end before it)");
         var level = ShippedLevels.All[index];

@@ -33,4 +33,22 @@ public static class ShippedLevels
 
         return data;
     }
+
+    /// <summary>
+    /// The levels the default test run replays: the first 22 (the hand-made ones), every eighth after them and the
+    /// last, so that each stretch of the ramp is played; the long run plays them all.
+    /// </summary>
+    public static TheoryData<int> Sample()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < FileCount; i++)
+        {
+            if (i < 22 || i % 8 == 0 || i == FileCount - 1)
+            {
+                data.Add(i);
+            }
+        }
+
+        return data;
+    }
 }
