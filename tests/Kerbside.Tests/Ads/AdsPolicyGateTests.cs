@@ -199,7 +199,7 @@ public sealed class AdsPolicyGateTests
         using var host = AdsClientTestHost.Create();
 
         // A configuration download that has not answered yet: logging is on, start-up has not completed.
-        BaseMobileAdsSDKManager.InitSDK("http://127.0.0.1:9/config", null, logger: true);
+        BaseMobileAdsSDKManager.InitSDK(ConfigurationServer.RefusingAddress() + "/config", null, logger: true);
         var client = BaseMobileAdsSDKManager.Instance;
         Assert.False(client.sdkReady);
         var inter = new PolicyCallbackRecorder();
@@ -218,7 +218,7 @@ public sealed class AdsPolicyGateTests
     public void Before_start_up_the_guard_stops_selection_before_it_moves_a_cursor_or_logs_a_choice()
     {
         using var host = AdsClientTestHost.Create();
-        BaseMobileAdsSDKManager.InitSDK("http://127.0.0.1:9/config", null, logger: true);
+        BaseMobileAdsSDKManager.InitSDK(ConfigurationServer.RefusingAddress() + "/config", null, logger: true);
         var client = BaseMobileAdsSDKManager.Instance;
         int before = host.Log.Lines.Count;
 
@@ -243,7 +243,7 @@ public sealed class AdsPolicyGateTests
     public void Before_start_up_an_adapter_already_registered_is_served()
     {
         using var host = AdsClientTestHost.Create();
-        BaseMobileAdsSDKManager.InitSDK("http://127.0.0.1:9/config", null, logger: true);
+        BaseMobileAdsSDKManager.InitSDK(ConfigurationServer.RefusingAddress() + "/config", null, logger: true);
         var client = BaseMobileAdsSDKManager.Instance;
         var adapter = new PolicyTestAdapter(AdvertiserType.Unity).Loaded();
         client.AdsManagerList().Add(adapter);

@@ -50,14 +50,15 @@ public sealed class ConfigurationReplyTests
     [Fact]
     public async Task A_line_that_is_not_UTF_8_is_left_out_alone_and_logged()
     {
-        byte[] body = [.. "LEVEL_ADS=3\r\nADS_LIST=com.maker.cafe,http://127.0.0.1:9/p.png,Caf"u8, 0xE9, .. "\r\nTIME_ADS=8\r\n"u8];
+        string pictures = ConfigurationServer.RefusingAddress();
+        byte[] body = [.. Encoding.ASCII.GetBytes($"LEVEL_ADS=3\r\nADS_LIST=com.maker.cafe,{pictures}/p.png,Caf"), 0xE9, .. "\r\nTIME_ADS=8\r\n"u8];
 
-        using var run = await Download(body, before: prefs => prefs.SetString("ADS_LIST", "com.maker.old,http://127.0.0.1:9/old.png"));
+        using var run = await Download(body, before: prefs => prefs.SetString("ADS_LIST", $"com.maker.old,{pictures}/old.png"));
 
         Assert.True(run.Result);
         Assert.Equal("3", run.Host.Prefs.GetString("LEVEL_ADS", "missing"));
         Assert.Equal("8", run.Host.Prefs.GetString("TIME_ADS", "missing"));
-        Assert.Equal("com.maker.old,http://127.0.0.1:9/old.png", run.Host.Prefs.GetString("ADS_LIST", "missing"));
+        Assert.Equal($"com.maker.old,{pictures}/old.png", run.Host.Prefs.GetString("ADS_LIST", "missing"));
         var warning = Assert.Single(run.Host.Log.Lines, l => l.Text.Contains("not valid UTF-8", StringComparison.Ordinal));
         Assert.Equal("AdsManager configuration: 1 line(s) not valid UTF-8 left out (line 2)", warning.Text);
         Assert.Equal(LogKind.Warning, warning.Kind);

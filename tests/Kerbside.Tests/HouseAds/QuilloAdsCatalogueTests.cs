@@ -1,6 +1,7 @@
 using Kerbside.Ads;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
+using Kerbside.Tests.Ads;
 
 namespace Kerbside.Tests.HouseAds;
 
@@ -50,7 +51,7 @@ public sealed class QuilloAdsCatalogueTests : IClassFixture<PictureServerFixture
     [Fact]
     public void A_picture_becomes_the_items_picture_and_failed_downloads_leave_theirs_empty()
     {
-        string list = $"com.a,{server.Missing("a")};com.b,{server.Picture("b", 5, 3)};com.c,{server.Junk("c")};com.d,http://127.0.0.1:9/d;com.e,file:///etc/hostname";
+        string list = $"com.a,{server.Missing("a")};com.b,{server.Picture("b", 5, 3)};com.c,{server.Junk("c")};com.d,{ConfigurationServer.RefusingAddress()}/d;com.e,file:///etc/hostname";
         using var scene = HouseAdsScene.Start(list);
         Assert.False(scene.HouseAds.InterLoaded());
 
@@ -72,7 +73,7 @@ public sealed class QuilloAdsCatalogueTests : IClassFixture<PictureServerFixture
         using var scene = HouseAdsScene.Start(null);
         var runner = BaseMobileAdsSDKManager.Instance;
         var answers = new Dictionary<string, Texture?>();
-        var urls = new[] { server.Picture("ok", 2, 2), server.Missing("x"), server.Junk("y"), "http://127.0.0.1:9/z" };
+        var urls = new[] { server.Picture("ok", 2, 2), server.Missing("x"), server.Junk("y"), ConfigurationServer.RefusingAddress() + "/z" };
         var routines = urls.Select(u => runner.StartRoutine(scene.HouseAds.Download(u, t => answers[u] = t))).ToArray();
 
         Assert.True(scene.Host.RunUntilReal(() => routines.All(r => r.IsFinished), TimeSpan.FromSeconds(20)));
