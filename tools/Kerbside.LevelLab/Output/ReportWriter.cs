@@ -35,7 +35,16 @@ public static class ReportWriter
 
         md.AppendLine(inv, $"| all of it | | | {figures.Sum(f => f.Attempts)} | | {figures.Sum(f => f.WallMilliseconds) / 1000.0:0.0} s |");
 
+        var timed = figures.Where(f => f.AttemptMilliseconds > 0 && f.What != "prove").ToList();
+        var proof = figures.LastOrDefault(f => f.What == "prove");
         md.AppendLine();
+        if (timed.Count > 0 && proof != null)
+        {
+            double perCore = timed.Sum(f => f.Attempts) / (timed.Sum(f => f.AttemptMilliseconds) / 1000.0);
+            md.AppendLine(inv, $"The search tried {perCore:0.0} candidate solutions per second per core over these runs (most attempts end early in a crash); making and proving the shipped set took {figures.Sum(f => f.WallMilliseconds) / 60000.0:0.0} minutes of wall time on {proof.Workers} workers. A proof attempt plays a whole win with every level in the scene and took {proof.AttemptMilliseconds / (double)Math.Max(1, proof.Attempts):0} ms of one core on average: the search is bound by the replay, and a faster replay would speed it up in proportion.");
+            md.AppendLine();
+        }
+
         md.AppendLine("An attempt is one level played from a fresh headless host: the scene built, the strokes drawn, the cars driven to");
         md.AppendLine("a win or a failure (about 5 to 10 game seconds at 60 frames per second). Attempts per core-second is the attempts");
         md.AppendLine("divided by the time the workers spent in them, summed over workers: with every core busy each worker runs slower");
