@@ -7,8 +7,9 @@ namespace Kerbside.LevelLab;
 
 /// <summary>
 /// "prove": every shipped level's stored solution replayed in the game on the worker pool, at its index with every
-/// other level in the scene and in every frame phase; each must win and save every coin of the level. Then the report is written (with the search's figures of the last "ship", when the
-/// laboratory's work folder still holds them).
+/// other level in the scene and in every frame phase; each must win and save every coin of the level. Then the
+/// report is written, when the laboratory's work folder still holds what the last "ship" knew of the levels (their
+/// search figures); on a checkout without it the committed report is left as it is.
 /// </summary>
 public static class ProveCommand
 {
@@ -36,9 +37,16 @@ public static class ProveCommand
             return 1;
         }
 
-        FiguresFile.Append(options.FiguresFile, figures);
         string shippedFile = Path.Combine(options.WorkFolder, "shipped.jsonl");
-        var known = File.Exists(shippedFile) ? PoolFile.Read(shippedFile) : [];
+        if (!File.Exists(shippedFile))
+        {
+            // The report's search columns and run figures come from the "ship" that made these files.
+            Console.WriteLine($"prove: no {shippedFile} (made by ship), so the report is left as it is");
+            return 0;
+        }
+
+        FiguresFile.Append(options.FiguresFile, figures);
+        var known = PoolFile.Read(shippedFile);
         var ramp = levels.Select((level, i) =>
         {
             var meta = i < known.Count && known[i].Level.Title == level.Title ? known[i] : null;
