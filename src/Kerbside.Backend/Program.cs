@@ -26,7 +26,7 @@ catch (BackendStartException e)
 
 await using (server)
 {
-    Console.WriteLine($"Kerbside backend listening on {string.Join(", ", server.Addresses)} (report: {server.BaseAddress}/, data: {server.Store.DatabasePath}). Ctrl+C stops it.");
+    Console.WriteLine($"Kerbside backend listening on {string.Join(", ", server.Addresses)} (report: {server.BaseAddress}/, data: {server.Store.Description}). Ctrl+C stops it.");
     await server.WaitForShutdownAsync();
 }
 

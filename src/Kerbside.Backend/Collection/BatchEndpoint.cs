@@ -22,13 +22,13 @@ internal static class BatchEndpoint
     /// <summary>Largest batch body, in bytes.</summary>
     public const int MaxBodyBytes = 16 * 1024;
 
-    public static void Map(WebApplication app, BackendStore store)
+    public static void Map(WebApplication app, HitWriter writer)
     {
-        Func<HttpContext, Task<IResult>> handler = context => Batch(context, store);
+        Func<HttpContext, Task<IResult>> handler = context => Batch(context, writer);
         app.MapPost(Path, handler);
     }
 
-    private static async Task<IResult> Batch(HttpContext context, BackendStore store)
+    private static async Task<IResult> Batch(HttpContext context, HitWriter writer)
     {
         string? body = await BoundedBody.ReadAsync(context.Request, MaxBodyBytes, context.RequestAborted);
         if (body == null)
@@ -52,6 +52,7 @@ internal static class BatchEndpoint
         }
 
         var results = new List<CheckedHit>(lines.Count);
+        var valid = new List<HitToRecord>(lines.Count);
         foreach (string line in lines)
         {
             if (Encoding.UTF8.GetByteCount(line) > HitValidator.MaxPayloadBytes)
@@ -64,10 +65,16 @@ internal static class BatchEndpoint
             var problems = HitValidator.Problems(fields);
             if (problems.Count == 0)
             {
-                store.AddHit(line, fields);
+                valid.Add(new HitToRecord(line, fields));
             }
 
             results.Add(new CheckedHit(line, problems));
+        }
+
+        // The valid lines are committed together, before any answer says they were recorded.
+        if (valid.Count > 0 && await CollectEndpoint.RecordAsync(writer, valid) is { } failed)
+        {
+            return failed;
         }
 
         return results.All(r => r.IsValid)

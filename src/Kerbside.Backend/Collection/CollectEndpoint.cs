@@ -21,14 +21,14 @@ internal static class CollectEndpoint
     // The transparent 1 x 1 GIF a collector answers with.
     private static readonly byte[] Pixel = Convert.FromBase64String("R0lGODlhAQABAIAAAP///wAAACH5BAEAAAAALAAAAAABAAEAAAICRAEAOw==");
 
-    public static void Map(WebApplication app, BackendStore store)
+    public static void Map(WebApplication app, HitWriter writer)
     {
         // Typed as Funcs so that the answer they return is written (a bare context lambda would be a RequestDelegate).
-        Func<HttpContext, Task<IResult>> collect = context => Collect(context, store);
+        Func<HttpContext, Task<IResult>> collect = context => Collect(context, writer);
         Func<HttpContext, Task<IResult>> debug = Debug;
         app.MapPost(Path, collect);
         app.MapPost(DebugPath, debug);
-        BatchEndpoint.Map(app, store);
+        BatchEndpoint.Map(app, writer);
     }
 
     /// <summary>The answer to a request whose hits were all recorded.</summary>
@@ -41,7 +41,25 @@ internal static class CollectEndpoint
     /// <summary>The problem of a payload larger than a hit may be.</summary>
     public static HitProblem TooLarge() => new(null, $"The hit payload is larger than {HitValidator.MaxPayloadBytes} bytes.");
 
-    private static async Task<IResult> Collect(HttpContext context, BackendStore store)
+    /// <summary>
+    /// Hands <paramref name="hits"/> to the writer and waits for their commit: null once committed, else the 503
+    /// answer (the client keeps the hits and sends them again; nothing was recorded of them).
+    /// </summary>
+    public static async Task<IResult?> RecordAsync(HitWriter writer, IReadOnlyList<HitToRecord> hits)
+    {
+        try
+        {
+            await writer.WriteAsync(hits);
+            return null;
+        }
+        catch (Exception)
+        {
+            // The writer logged why; the client is told to come back.
+            return Results.Json(HitParsingResult.Refused(new HitProblem(null, "The hit could not be recorded; send it again later.")), statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
+    }
+
+    private static async Task<IResult> Collect(HttpContext context, HitWriter writer)
     {
         string? body = await BoundedBody.ReadAsync(context.Request, HitValidator.MaxPayloadBytes, context.RequestAborted);
         if (body == null)
@@ -55,8 +73,7 @@ internal static class CollectEndpoint
             return Results.Json(HitParsingResult.Refused(problem), statusCode: StatusCodes.Status400BadRequest);
         }
 
-        store.AddHit(body, fields);
-        return Recorded(context);
+        return await RecordAsync(writer, new[] { new HitToRecord(body, fields) }) ?? Recorded(context);
     }
 
     private static async Task<IResult> Debug(HttpContext context)

@@ -20,10 +20,10 @@ internal static class RecordedHitsEndpoint
     /// <summary>Most hits in one page; a larger limit is lowered to this.</summary>
     public const int MaxLimit = 1000;
 
-    public static void Map(WebApplication app, BackendStore store) =>
+    public static void Map(WebApplication app, IBackendStore store) =>
         app.MapGet(Path, (HttpContext context) => Page(context, store));
 
-    private static IResult Page(HttpContext context, BackendStore store)
+    private static IResult Page(HttpContext context, IBackendStore store)
     {
         var query = context.Request.Query;
         if (!TryRead(query["limit"], DefaultLimit, out long limit) || limit < 1)

@@ -27,6 +27,13 @@ public sealed record BackendOptions
     /// <summary>Folder of the recorded hits and install reports (backend.db).</summary>
     public string DataFolder { get; init; } = DefaultDataFolder();
 
+    /// <summary>
+    /// The database: null or a "Data Source=file.db" string is the embedded SQLite file (by default backend.db in
+    /// <see cref="DataFolder"/>); "Host=...;Port=...;Database=..." is PostgreSQL. Run alone, configuration key
+    /// "ConnectionStrings:Backend" gives it too (appsettings.json, environment, command line).
+    /// </summary>
+    public string? ConnectionString { get; init; }
+
     /// <summary>Folder of the configuration documents, one "&lt;package&gt;.txt" per app.</summary>
     public string ConfigsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "backend", "configs");
 

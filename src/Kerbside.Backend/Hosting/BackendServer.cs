@@ -23,11 +23,13 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
     public const string HealthPath = "/healthz";
 
     private readonly WebApplication _app;
+    private readonly HitWriter _writer;
     private bool _disposed;
 
-    private BackendServer(WebApplication app, BackendStore store, string baseAddress, IReadOnlyList<string> addresses, string publicOrigin)
+    private BackendServer(WebApplication app, IBackendStore store, HitWriter writer, string baseAddress, IReadOnlyList<string> addresses, string publicOrigin)
     {
         _app = app;
+        _writer = writer;
         Store = store;
         BaseAddress = baseAddress;
         Addresses = addresses;
@@ -44,7 +46,10 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
     public string PublicOrigin { get; }
 
     /// <summary>What the server recorded.</summary>
-    public BackendStore Store { get; }
+    public IBackendStore Store { get; }
+
+    /// <summary>The writer that commits collected hits in batches.</summary>
+    public HitWriter Writer => _writer;
 
     /// <summary>Starts listening; returns once requests are served.</summary>
     /// <exception cref="BackendStartException">The database cannot be opened or the address cannot be bound.</exception>
@@ -56,7 +61,6 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
             throw new ArgumentOutOfRangeException(nameof(options), options.Port, "the port must be 0 (any free port) to 65535");
         }
 
-        var store = OpenStore(options);
         var documents = new ConfigurationDocuments(options.ConfigsFolder);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -88,9 +92,11 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         ListeningAddresses.Configure(builder, options);
         ServerLimits.Apply(builder, options);
         string? configuredOrigin = PublicOriginOf(options, builder);
+        var store = OpenStore(options, options.ConnectionString ?? (options.FollowsHostConfiguration ? builder.Configuration.GetConnectionString("Backend") : null));
         builder.Services.AddHealthChecks().AddCheck("store", new StoreHealthCheck(store));
 
         var app = builder.Build();
+        var writer = new HitWriter(store, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<HitWriter>());
         var hostNames = LocalRequestGuard.LoopbackNames.Concat(configuredOrigin == null ? Array.Empty<string>() : new[] { new Uri(configuredOrigin).Host });
         app.UseMiddleware<RequestLog>();
         app.UseMiddleware<LocalRequestGuard>(hostNames);
@@ -106,7 +112,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         string? origin = null;
         app.MapHealthChecks(HealthPath);
         ConfigurationEndpoints.Map(app, documents, () => origin!);
-        CollectEndpoint.Map(app, store);
+        CollectEndpoint.Map(app, writer);
         RecordedHitsEndpoint.Map(app, store);
         InstallReportEndpoint.Map(app, store, documents, options.ExtraAppIds);
         ReportEndpoints.Map(app, store, options.Clock);
@@ -118,13 +124,15 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         catch (IOException e)
         {
             await app.DisposeAsync();
+            await writer.DisposeAsync();
+            store.Dispose();
             throw new BackendStartException($"cannot listen: {e.Message}", e);
         }
 
         var addresses = app.Urls.ToList();
         string baseAddress = ListeningAddresses.BaseAddressOf(addresses);
         origin = configuredOrigin ?? baseAddress;
-        return new BackendServer(app, store, baseAddress, addresses, origin);
+        return new BackendServer(app, store, writer, baseAddress, addresses, origin);
     }
 
     /// <summary>Completes when the server has been asked to stop (Ctrl+C when run alone).</summary>
@@ -138,21 +146,26 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         }
 
         _disposed = true;
+
+        // Requests in flight finish first (they wait on the writer), then the writer drains what it was handed.
         await _app.StopAsync();
+        await _writer.DisposeAsync();
         await _app.DisposeAsync();
+        Store.Dispose();
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
-    private static BackendStore OpenStore(BackendOptions options)
+    private static IBackendStore OpenStore(BackendOptions options, string? connectionString)
     {
         try
         {
-            return new BackendStore(options.DataFolder, options.Clock);
+            return BackendStores.Open(connectionString, options.DataFolder, options.Clock);
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
         {
-            throw new BackendStartException($"cannot open its database {Path.Combine(options.DataFolder, "backend.db")}: {e.Message}", e);
+            string where = string.IsNullOrWhiteSpace(connectionString) ? Path.Combine(options.DataFolder, "backend.db") : "named by the connection string";
+            throw new BackendStartException($"cannot open its database {where}: {e.Message}", e);
         }
     }
 

@@ -20,7 +20,7 @@ internal static class InstallReportEndpoint
     /// <summary>Largest report body read; a report is a few hundred bytes.</summary>
     public const int MaxBodyBytes = 16 * 1024;
 
-    public static void Map(WebApplication app, BackendStore store, ConfigurationDocuments documents, IReadOnlyCollection<string> extraAppIds)
+    public static void Map(WebApplication app, IBackendStore store, ConfigurationDocuments documents, IReadOnlyCollection<string> extraAppIds)
     {
         Task<IResult> Handler(HttpContext context, string appId) => Report(context, appId, store, documents, extraAppIds);
         app.MapPost(GraphPrefix + "/{appId}/activities", Handler);
@@ -29,7 +29,7 @@ internal static class InstallReportEndpoint
         app.MapPost("/{appId}/activities", Handler);
     }
 
-    private static async Task<IResult> Report(HttpContext context, string appId, BackendStore store, ConfigurationDocuments documents, IReadOnlyCollection<string> extraAppIds)
+    private static async Task<IResult> Report(HttpContext context, string appId, IBackendStore store, ConfigurationDocuments documents, IReadOnlyCollection<string> extraAppIds)
     {
         if (!documents.InstallReportAppIds().Contains(appId) && !extraAppIds.Contains(appId))
         {

@@ -13,7 +13,7 @@ internal static class ReportEndpoints
     /// <summary>Hits listed under the charts.</summary>
     public const int LatestHitCount = 12;
 
-    public static void Map(WebApplication app, BackendStore store, TimeProvider clock)
+    public static void Map(WebApplication app, IBackendStore store, TimeProvider clock)
     {
         app.MapGet("/", () =>
         {

@@ -43,6 +43,15 @@ public static class ReportPage
         Tile(html, summary.Hits, "analytics hits");
         html.Append("</div>");
 
+        html.Append("<div class=\"card\"><h2>Retention</h2><div class=\"tiles\">");
+        var retention = summary.Retention;
+        Tile(html, retention.Players, "players who started a session");
+        RateTile(html, retention.Day1Returned, retention.Day1Cohort, "day-1 returns");
+        RateTile(html, retention.Day7Returned, retention.Day7Cohort, "day-7 returns");
+        html.Append("<div class=\"tile\"><b>").Append(retention.SessionsPerPlayer.ToString("0.0", CultureInfo.InvariantCulture))
+            .Append("</b><span>sessions per player</span></div>");
+        html.Append("</div></div>");
+
         html.Append("<div class=\"row\">");
         DayChart(html, "Installs per day", summary.InstallsByDay, "#2563eb");
         DayChart(html, "Sessions per day", summary.SessionsByDay, "#7c3aed");
@@ -104,6 +113,14 @@ public static class ReportPage
 
     private static void Tile(StringBuilder html, int value, string label) =>
         html.Append("<div class=\"tile\"><b>").Append(value.ToString(CultureInfo.InvariantCulture)).Append("</b><span>").Append(Encode(label)).Append("</span></div>");
+
+    // "40%" with "2 of 5 players" under it; "-" while no player's day has come.
+    private static void RateTile(StringBuilder html, int returned, int cohort, string label) =>
+        html.Append("<div class=\"tile\"><b>")
+            .Append(cohort == 0 ? "-" : (100.0 * returned / cohort).ToString("0", CultureInfo.InvariantCulture) + "%")
+            .Append("</b><span>").Append(Encode(label)).Append(" (")
+            .Append(returned.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(cohort.ToString(CultureInfo.InvariantCulture))
+            .Append(" players)</span></div>");
 
     private static void DayChart(StringBuilder html, string title, IReadOnlyList<DayCount> days, string color)
     {

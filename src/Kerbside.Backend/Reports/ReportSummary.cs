@@ -11,19 +11,22 @@ public sealed record ReportSummary(
     int Sessions,
     IReadOnlyList<DayCount> InstallsByDay,
     IReadOnlyList<DayCount> SessionsByDay,
-    IReadOnlyList<FunnelRow> Funnel)
+    IReadOnlyList<FunnelRow> Funnel,
+    Retention Retention)
 {
     /// <summary>Totals over all time; the per-day series cover the <paramref name="days"/> days up to <paramref name="today"/>.</summary>
-    public static ReportSummary From(BackendStore store, DateOnly today, int days)
+    public static ReportSummary From(IBackendStore store, DateOnly today, int days)
     {
+        int sessions = store.SessionCount();
         return new ReportSummary(
             store.HitCount(),
             store.DistinctClients(),
             store.InstallCount(),
-            store.SessionCount(),
+            sessions,
             Window(store.InstallsPerDay(), today, days),
             Window(store.SessionsPerDay(), today, days),
-            FunnelOf(store.LevelResults()));
+            FunnelOf(store.LevelResults()),
+            Retention.From(store.SessionDays(), sessions, today));
     }
 
     private static List<DayCount> Window(IReadOnlyDictionary<string, int> perDay, DateOnly today, int days) =>

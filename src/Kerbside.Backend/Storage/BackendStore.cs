@@ -1,46 +1,30 @@
 using System.Globalization;
-using Kerbside.Backend.Collection;
 using Microsoft.Data.Sqlite;
 
 namespace Kerbside.Backend.Storage;
 
 /// <summary>
-/// What the backend recorded, in SQLite (backend.db in the data folder): analytics hits and install reports.
-/// Every statement takes parameters; each call opens its own connection (not pooled, so nothing holds the file
-/// once a call returns), so requests may run side by side. A damaged file is moved aside (never deleted) and a new one is started.
+/// What the backend recorded, in an embedded SQLite file (backend.db in the data folder, unless a connection
+/// string names another): analytics hits and install reports. Every statement takes parameters; each call opens
+/// its own connection (not pooled, so nothing holds the file once a call returns), so requests may run side by
+/// side. A damaged file is moved aside (never deleted) and a new one is started. The tables are migrated by
+/// <see cref="SqliteSchema"/>.
 /// </summary>
-public sealed class BackendStore
+public sealed class BackendStore : IBackendStore
 {
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS hits (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            received_utc TEXT NOT NULL,
-            hit_type TEXT NOT NULL,
-            tid TEXT NOT NULL,
-            cid TEXT NOT NULL,
-            sc TEXT,
-            category TEXT,
-            action TEXT,
-            label TEXT,
-            screen TEXT,
-            body TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS installs (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            received_utc TEXT NOT NULL,
-            app_id TEXT NOT NULL,
-            attribution TEXT,
-            package TEXT,
-            body TEXT NOT NULL);
-        """;
-
     private readonly string _connectionString;
     private readonly TimeProvider _clock;
 
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
     public BackendStore(string dataFolder, TimeProvider clock)
+        : this(clock, Path.Combine(dataFolder, "backend.db"))
     {
-        Directory.CreateDirectory(dataFolder);
-        DatabasePath = Path.Combine(dataFolder, "backend.db");
+    }
+
+    private BackendStore(TimeProvider clock, string databasePath)
+    {
+        DatabasePath = Path.GetFullPath(databasePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
         _clock = clock;
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -61,30 +45,47 @@ public sealed class BackendStore
     /// <summary>The SQLite file.</summary>
     public string DatabasePath { get; }
 
+    /// <inheritdoc/>
+    public string Description => DatabasePath;
+
     /// <summary>Where a damaged file was moved, or null when none was.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>Records a valid hit: its raw body and the fields the report reads.</summary>
-    public void AddHit(string body, IReadOnlyList<KeyValuePair<string, string>> fields)
+    /// <summary>Opens (or creates) the store in the file <paramref name="databasePath"/>.</summary>
+    public static BackendStore AtPath(string databasePath, TimeProvider clock) => new(clock, databasePath);
+
+    /// <summary>Records one valid hit: its raw body and the fields the report reads.</summary>
+    public void AddHit(string body, IReadOnlyList<KeyValuePair<string, string>> fields) => AddHits(new[] { new HitToRecord(body, fields) });
+
+    /// <inheritdoc/>
+    public void AddHits(IReadOnlyList<HitToRecord> hits)
     {
-        string? Field(string name) => fields.FirstOrDefault(f => f.Key == name) is { Key: not null } f ? f.Value : null;
-        string? ec = Field("ec");
-        Execute(
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
             "INSERT INTO hits (received_utc, hit_type, tid, cid, sc, category, action, label, screen, body) " +
-            "VALUES ($at, $t, $tid, $cid, $sc, $category, $action, $label, $screen, $body)",
-            ("$at", Now()),
-            ("$t", Field("t") ?? ""),
-            ("$tid", Field("tid") ?? ""),
-            ("$cid", Field("cid") ?? ""),
-            ("$sc", Field("sc")),
-            ("$category", ec == null ? null : EventCategory.BaseOf(ec)),
-            ("$action", Field("ea")),
-            ("$label", Field("el")),
-            ("$screen", Field("cd")),
-            ("$body", body));
+            "VALUES ($at, $t, $tid, $cid, $sc, $category, $action, $label, $screen, $body)";
+        var parameters = new[] { "$at", "$t", "$tid", "$cid", "$sc", "$category", "$action", "$label", "$screen", "$body" }
+            .Select(name => command.Parameters.Add(name, SqliteType.Text))
+            .ToArray();
+        string now = Now();
+        foreach (var hit in hits)
+        {
+            object?[] values = { now, hit.HitType, hit.TrackingId, hit.ClientId, hit.SessionControl, hit.Category, hit.Action, hit.Label, hit.Screen, hit.Body };
+            for (int i = 0; i < values.Length; i++)
+            {
+                parameters[i].Value = values[i] ?? DBNull.Value;
+            }
+
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
     }
 
-    /// <summary>Records an accepted install report.</summary>
+    /// <inheritdoc/>
     public void AddInstall(string appId, string body, IReadOnlyList<KeyValuePair<string, string>> fields)
     {
         string? Field(string name) => fields.FirstOrDefault(f => f.Key == name) is { Key: not null } f ? f.Value : null;
@@ -97,15 +98,15 @@ public sealed class BackendStore
             ("$body", body));
     }
 
-    /// <summary>Every recorded hit, oldest first.</summary>
+    /// <inheritdoc/>
     public IReadOnlyList<RecordedHit> Hits() =>
         Query("SELECT id, received_utc, body FROM hits ORDER BY id", r => new RecordedHit(r.GetInt64(0), ParseTime(r.GetString(1)), FormFields.Parse(r.GetString(2))));
 
-    /// <summary>At most <paramref name="limit"/> hits whose id is above <paramref name="afterId"/>, oldest first.</summary>
+    /// <inheritdoc/>
     public IReadOnlyList<RecordedHit> HitsAfter(long afterId, int limit) =>
         Query("SELECT id, received_utc, body FROM hits WHERE id > $after ORDER BY id LIMIT $limit", r => new RecordedHit(r.GetInt64(0), ParseTime(r.GetString(1)), FormFields.Parse(r.GetString(2))), ("$after", afterId), ("$limit", limit));
 
-    /// <summary>True when the database answers a read (the health endpoint asks).</summary>
+    /// <inheritdoc/>
     public bool IsReadable()
     {
         try
@@ -119,23 +120,27 @@ public sealed class BackendStore
         }
     }
 
-    /// <summary>The <paramref name="count"/> latest hits, newest first.</summary>
+    /// <inheritdoc/>
     public IReadOnlyList<RecordedHit> LatestHits(int count) =>
         Query("SELECT id, received_utc, body FROM hits ORDER BY id DESC LIMIT $count", r => new RecordedHit(r.GetInt64(0), ParseTime(r.GetString(1)), FormFields.Parse(r.GetString(2))), ("$count", count));
 
-    /// <summary>Every recorded install report, oldest first.</summary>
+    /// <inheritdoc/>
     public IReadOnlyList<RecordedInstall> Installs() =>
         Query("SELECT id, received_utc, app_id, body FROM installs ORDER BY id", r => new RecordedInstall(r.GetInt64(0), ParseTime(r.GetString(1)), r.GetString(2), FormFields.Parse(r.GetString(3))));
 
-    /// <summary>Install reports per UTC day ("yyyy-MM-dd").</summary>
+    /// <inheritdoc/>
     public IReadOnlyDictionary<string, int> InstallsPerDay() =>
         CountsBy("SELECT substr(received_utc, 1, 10), count(*) FROM installs GROUP BY 1");
 
-    /// <summary>Sessions (hits that start one, sc=start) per UTC day.</summary>
+    /// <inheritdoc/>
     public IReadOnlyDictionary<string, int> SessionsPerDay() =>
         CountsBy("SELECT substr(received_utc, 1, 10), count(*) FROM hits WHERE sc = 'start' GROUP BY 1");
 
-    /// <summary>Level results: events of category "Game" with action win or die (any letter case), counted per label and action.</summary>
+    /// <inheritdoc/>
+    public IReadOnlyList<(string ClientId, string Day)> SessionDays() =>
+        Query("SELECT DISTINCT cid, substr(received_utc, 1, 10) FROM hits WHERE sc = 'start'", r => (r.GetString(0), r.GetString(1)));
+
+    /// <inheritdoc/>
     public IReadOnlyList<(string Level, string Action, int Count)> LevelResults() =>
         Query(
             "SELECT coalesce(label, ''), lower(action), count(*) FROM hits " +
@@ -143,17 +148,22 @@ public sealed class BackendStore
             r => (r.GetString(0), r.GetString(1), r.GetInt32(2)),
             ("$category", "Game"));
 
-    /// <summary>Distinct client ids seen in hits.</summary>
+    /// <inheritdoc/>
     public int DistinctClients() => Query("SELECT count(DISTINCT cid) FROM hits", r => r.GetInt32(0))[0];
 
-    /// <summary>Number of recorded hits.</summary>
+    /// <inheritdoc/>
     public int HitCount() => Query("SELECT count(*) FROM hits", r => r.GetInt32(0))[0];
 
-    /// <summary>Number of recorded install reports.</summary>
+    /// <inheritdoc/>
     public int InstallCount() => Query("SELECT count(*) FROM installs", r => r.GetInt32(0))[0];
 
-    /// <summary>Number of recorded sessions (sc=start hits).</summary>
+    /// <inheritdoc/>
     public int SessionCount() => Query("SELECT count(*) FROM hits WHERE sc = 'start'", r => r.GetInt32(0))[0];
+
+    /// <summary>Nothing is held between calls; there is nothing to release.</summary>
+    public void Dispose()
+    {
+    }
 
     private bool TryOpen()
     {
@@ -169,9 +179,13 @@ public sealed class BackendStore
                 }
             }
 
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema;
-            command.ExecuteNonQuery();
+            using (var command = connection.CreateCommand())
+            {
+                command.CommandText = "PRAGMA journal_mode = WAL";
+                command.ExecuteNonQuery();
+            }
+
+            SqliteSchema.Migrate(connection);
             return true;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)

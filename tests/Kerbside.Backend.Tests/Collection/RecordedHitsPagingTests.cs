@@ -19,7 +19,7 @@ public sealed class RecordedHitsPagingTests : IAsyncLifetime
         for (int i = 1; i <= count; i++)
         {
             string body = "v=1&tid=UA-1-1&cid=c&t=event&ec=Game&ea=win&el=" + i.ToString(CultureInfo.InvariantCulture);
-            _backend.Server.Store.AddHit(body, FormFields.Parse(body));
+            _backend.Server.Store.AddHits(new[] { HitToRecord.Of(body) });
         }
     }
 
