@@ -218,7 +218,8 @@ public sealed class BackendStore : IBackendStore
         return connection;
     }
 
-    private string Now() => _clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture);
+    // Stamped in UTC whatever offset the clock gives, so the day of a stamp (its first ten characters) is the UTC day.
+    private string Now() => _clock.GetUtcNow().ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
 
     private static DateTimeOffset ParseTime(string text) => DateTimeOffset.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
 

@@ -43,15 +43,15 @@ public sealed class PostgresBackendStore : IBackendStore
             {
                 copy.StartRow();
                 copy.Write(now, NpgsqlDbType.TimestampTz);
-                copy.Write(hit.HitType, NpgsqlDbType.Text);
-                copy.Write(hit.TrackingId, NpgsqlDbType.Text);
-                copy.Write(hit.ClientId, NpgsqlDbType.Text);
+                copy.Write(Column(hit.HitType), NpgsqlDbType.Text);
+                copy.Write(Column(hit.TrackingId), NpgsqlDbType.Text);
+                copy.Write(Column(hit.ClientId), NpgsqlDbType.Text);
                 WriteNullable(copy, hit.SessionControl);
                 WriteNullable(copy, hit.Category);
                 WriteNullable(copy, hit.Action);
                 WriteNullable(copy, hit.Label);
                 WriteNullable(copy, hit.Screen);
-                copy.Write(hit.Body, NpgsqlDbType.Text);
+                copy.Write(Body(hit.Body), NpgsqlDbType.Text);
             }
 
             copy.Complete();
@@ -67,10 +67,10 @@ public sealed class PostgresBackendStore : IBackendStore
         using var command = _source.CreateCommand(
             "INSERT INTO installs (received_utc, app_id, attribution, package, body) VALUES ($1, $2, $3, $4, $5)");
         command.Parameters.Add(new NpgsqlParameter { Value = _clock.GetUtcNow().UtcDateTime, NpgsqlDbType = NpgsqlDbType.TimestampTz });
-        command.Parameters.Add(new NpgsqlParameter { Value = appId });
-        command.Parameters.Add(new NpgsqlParameter { Value = (object?)Field("attribution") ?? DBNull.Value, NpgsqlDbType = NpgsqlDbType.Text });
-        command.Parameters.Add(new NpgsqlParameter { Value = (object?)Field("application_package_name") ?? DBNull.Value, NpgsqlDbType = NpgsqlDbType.Text });
-        command.Parameters.Add(new NpgsqlParameter { Value = body });
+        command.Parameters.Add(new NpgsqlParameter { Value = Column(appId) });
+        command.Parameters.Add(new NpgsqlParameter { Value = Field("attribution") is { } a ? Column(a) : DBNull.Value, NpgsqlDbType = NpgsqlDbType.Text });
+        command.Parameters.Add(new NpgsqlParameter { Value = Field("application_package_name") is { } p ? Column(p) : DBNull.Value, NpgsqlDbType = NpgsqlDbType.Text });
+        command.Parameters.Add(new NpgsqlParameter { Value = Body(body) });
         command.ExecuteNonQuery();
     }
 
@@ -146,9 +146,15 @@ public sealed class PostgresBackendStore : IBackendStore
         }
         else
         {
-            copy.Write(value, NpgsqlDbType.Text);
+            copy.Write(Column(value), NpgsqlDbType.Text);
         }
     }
+
+    // PostgreSQL text cannot hold U+0000, which a decoded field may ("%00"): the report's columns show it as U+FFFD.
+    // A body keeps its fields exactly: a raw U+0000 in it is written "%00", which reads back as the same field value.
+    private static string Body(string body) => body.Contains('\0', StringComparison.Ordinal) ? body.Replace("\0", "%00", StringComparison.Ordinal) : body;
+
+    private static string Column(string value) => value.Contains('\0', StringComparison.Ordinal) ? value.Replace('\0', '\uFFFD') : value;
 
     private static RecordedHit ReadHit(NpgsqlDataReader r) => new(r.GetInt64(0), Utc(r, 1), FormFields.Parse(r.GetString(2)));
 
