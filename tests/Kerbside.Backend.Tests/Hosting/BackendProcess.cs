@@ -13,7 +13,7 @@ public sealed class BackendProcess : IDisposable
     private const int SigTerm = 15;
 
     // What a child could pick up from the machine that runs the tests and that would move or reconfigure it.
-    private static readonly string[] InheritedPrefixes = { "ASPNETCORE_", "DOTNET_URLS", "URLS", "Kestrel__", "Backend__", "Logging__" };
+    private static readonly string[] InheritedPrefixes = { "ASPNETCORE_", "DOTNET_URLS", "URLS", "Kestrel__", "Backend__", "Logging__", "ConnectionStrings__" };
 
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
