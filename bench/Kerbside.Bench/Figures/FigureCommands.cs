@@ -35,6 +35,9 @@ public static class FigureCommands
             case "config-flood":
                 exitCode = ConfigurationFloodFigure.Run(Text(options, "--phase") ?? "first", Int(options, "--lines", 1_000_000), Text(options, "--folder") ?? throw new ArgumentException("--folder is needed"));
                 return true;
+            case "collector-load":
+                exitCode = CollectorLoadFigure.Run(Int(options, "--clients", 200), Int(options, "--seconds", 10), Text(options, "--postgres") ?? Environment.GetEnvironmentVariable("KERBSIDE_BENCH_POSTGRES"));
+                return true;
             default:
                 return false;
         }

@@ -12,9 +12,12 @@ public static class ReportPage
     public static string Render(ReportSummary summary, IReadOnlyList<RecordedHit> latestHits, DateTimeOffset generatedUtc)
     {
         var html = new StringBuilder();
+
+        // The empty icon keeps the browser from asking for /favicon.ico, whose 404 it would log as an error.
         html.Append("""
             <!DOCTYPE html>
             <html lang="en"><head><meta charset="utf-8"><title>Kerbside backend report</title>
+            <link rel="icon" href="data:,">
             <style>
             body{font-family:"DejaVu Sans",Arial,sans-serif;margin:0;background:#f4f5f7;color:#1f2937}
             header{background:#1e3a5f;color:#fff;padding:14px 28px}
