@@ -116,6 +116,13 @@ public sealed class BackendProcess : IDisposable
         }
     }
 
+    /// <summary>Ends the process at once (SIGKILL), as a crash or an out-of-memory kill does: no drain.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)

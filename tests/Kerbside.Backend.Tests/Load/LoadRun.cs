@@ -14,7 +14,13 @@ namespace Kerbside.Backend.Tests.Load;
 public static class LoadRun
 {
     /// <summary>Runs <paramref name="clients"/> clients against <paramref name="baseAddress"/> for <paramref name="duration"/>.</summary>
-    public static async Task<LoadResult> RunAsync(string baseAddress, int clients, TimeSpan duration)
+    public static Task<LoadResult> RunAsync(string baseAddress, int clients, TimeSpan duration) => RunAsync(new[] { baseAddress }, clients, duration);
+
+    /// <summary>
+    /// Runs <paramref name="clients"/> clients for <paramref name="duration"/>, client i against server i mod n of
+    /// <paramref name="baseAddresses"/>; <paramref name="halfway"/> runs once half the time has passed.
+    /// </summary>
+    public static async Task<LoadResult> RunAsync(IReadOnlyList<string> baseAddresses, int clients, TimeSpan duration, Action? halfway = null)
     {
         var accepted = new ConcurrentBag<string>();
         var failures = new ConcurrentBag<string>();
@@ -27,7 +33,7 @@ public static class LoadRun
             // One handler per client: its own connection, as separate phones would have.
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1 })
             {
-                BaseAddress = new Uri(baseAddress + "/"),
+                BaseAddress = new Uri(baseAddresses[client % baseAddresses.Count] + "/"),
                 Timeout = TimeSpan.FromSeconds(60),
             };
             await start.Task;
@@ -51,13 +57,28 @@ public static class LoadRun
                 catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
                 {
                     failures.Add(key + ": " + e.GetType().Name + " " + e.Message);
+                    if (halfway != null)
+                    {
+                        // A server that was stopped refuses at once: do not spin on it.
+                        await Task.Delay(20);
+                    }
                 }
             }
         })).ToArray();
 
         var wall = Stopwatch.StartNew();
         start.SetResult();
-        stopAt.CancelAfter(duration);
+        if (halfway == null)
+        {
+            stopAt.CancelAfter(duration);
+        }
+        else
+        {
+            await Task.Delay(duration / 2);
+            halfway();
+            stopAt.CancelAfter(duration / 2);
+        }
+
         await Task.WhenAll(workers);
         return new LoadResult(clients, wall.Elapsed, accepted.ToList(), failures.ToList(), latencies.OrderBy(l => l).ToList());
     }

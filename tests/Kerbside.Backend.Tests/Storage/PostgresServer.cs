@@ -61,7 +61,7 @@ public static class PostgresServer
         string data = Path.Combine(_clusterFolder, "data");
         string log = Path.Combine(_clusterFolder, "server.log");
         string? failure = Run($"{Bin("initdb")} -D {data} -U kerbside --auth=trust -E UTF8 --no-sync")
-            ?? Run($"{Bin("pg_ctl")} -D {data} -l {log} -w -t 60 -o \"-p {port} -k {_clusterFolder} -c listen_addresses=127.0.0.1 -c fsync=off\" start");
+            ?? Run($"{Bin("pg_ctl")} -D {data} -l {log} -w -t 60 -o \"-p {port} -k {_clusterFolder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=300\" start");
         if (failure != null)
         {
             return (null, "the private PostgreSQL cluster did not start: " + failure);
