@@ -14,7 +14,7 @@ public sealed class HealthEndpointTests
         Assert.Equal("Healthy", await healthy.Content.ReadAsStringAsync());
 
         // The file is taken away under the running server and a folder put in its place.
-        string database = backend.Server.Store.DatabasePath;
+        string database = Assert.IsType<Kerbside.Backend.Storage.BackendStore>(backend.Server.Store).DatabasePath;
         foreach (string suffix in new[] { "", "-wal", "-shm" })
         {
             File.Delete(database + suffix);
