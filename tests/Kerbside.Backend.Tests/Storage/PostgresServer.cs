@@ -76,14 +76,7 @@ public static class PostgresServer
 
     private static void Stop(string data)
     {
-        Run($"{Bin("pg_ctl")} -D {data} -m immediate -w stop");
-        try
-        {
-            Directory.Delete(_clusterFolder!, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        Run($"{Bin("pg_ctl")} -D {data} -m immediate -w stop; rm -rf {_clusterFolder}");
     }
 
     // The server refuses to run as root: as root, the cluster is owned by and run as the "postgres" user.
