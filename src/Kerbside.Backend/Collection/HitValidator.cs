@@ -117,12 +117,9 @@ public static partial class HitValidator
         }
     }
 
-    // Digits only: no sign, blank or decimal point, as the protocol's integers are written.
-    private static bool IsWholeNumber(string text, out long number)
-    {
-        number = 0;
-        return text.Length > 0 && text.All(char.IsAsciiDigit) && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out number);
-    }
+    // Digits only (NumberStyles.None): no sign, blank or decimal point, as the protocol's integers are written.
+    private static bool IsWholeNumber(string text, out long number) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out number);
 
     private static bool IsCustomIndex(string digits) =>
         digits[0] != '0' && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int index) && index <= MaxCustomIndex;

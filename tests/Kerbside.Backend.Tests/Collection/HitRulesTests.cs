@@ -24,6 +24,7 @@ public sealed class HitRulesTests : IAsyncLifetime
     [InlineData(Common + "&t=timing&utc=Load&utv=menu&utt=250")]
     [InlineData(Common + "&t=exception")]
     [InlineData(Common + "&t=exception&exd=NullReference&exf=1")]
+    [InlineData(Common + "&t=exception&exd=Timeout&exf=0")]
     [InlineData(Common + "&t=transaction&ti=order-1")]
     [InlineData(Common + "&t=item&ti=order-1&in=Skin")]
     [InlineData(Common + "&t=social&sn=Network&sa=like&st=level-3")]
@@ -78,14 +79,24 @@ public sealed class HitRulesTests : IAsyncLifetime
         Assert.Empty(_backend.Server.Store.Hits());
     }
 
-    [Fact]
-    public async Task The_refusal_says_what_the_hit_type_needs()
+    [Theory]
+    [InlineData(Common + "&t=event&ec=Game", "A value is required for parameter 'ea' in a hit of type 'event'.")]
+    [InlineData("v=1&cid=c&t=screenview&cd=Menu", "A value is required for parameter 'tid'.")]
+    [InlineData("v=3&tid=UA-1-1&cid=c&t=screenview&cd=Menu", "The value provided for parameter 'v' is invalid: '3'. Only version 1 is collected.")]
+    [InlineData("v=1&tid=UA-1-1&t=screenview&cd=Menu", "A value is required for parameter 'cid' or for parameter 'uid'.")]
+    [InlineData("v=1&tid=UA-1-1&cid=c&t=click", "The value provided for parameter 't' is not a hit type: 'click'.")]
+    [InlineData(Common + "&t=event&ec=Game&ea=win&ev=-1", "The value provided for parameter 'ev' is invalid: '-1'. An event value is a non-negative integer.")]
+    [InlineData(Common + "&t=screenview&cd=Menu&qt=14400000", "The value provided for parameter 'qt' is invalid: '14400000'. A queue time is a non-negative integer below 14400000 milliseconds.")]
+    [InlineData(Common + "&t=timing&utc=Load&utv=menu&utt=1.5", "The value provided for parameter 'utt' is invalid: '1.5'. A timing is a non-negative integer of milliseconds.")]
+    [InlineData(Common + "&t=exception&exf=true", "The value provided for parameter 'exf' is invalid: 'true'. It is 1 or 0.")]
+    [InlineData(Common + "&t=screenview&cd=Menu&cm0=1", "The parameter 'cm0' is invalid: custom dimensions and metrics are numbered 1 to 200.")]
+    public async Task The_refusal_says_what_is_wrong(string body, string description)
     {
-        var answer = await Post(Common + "&t=event&ec=Game");
+        var answer = await Post(body);
 
         using var report = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
         Assert.Equal(
-            "A value is required for parameter 'ea' in a hit of type 'event'.",
+            description,
             report.RootElement.GetProperty("hitParsingResult")[0].GetProperty("parserMessage")[0].GetProperty("description").GetString());
     }
 

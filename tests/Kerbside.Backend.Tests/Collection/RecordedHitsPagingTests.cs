@@ -59,8 +59,8 @@ public sealed class RecordedHitsPagingTests : IAsyncLifetime
         Record(101);
 
         Assert.Equal(
-            new[] { 100, 1, 7 },
-            new[] { await Count("api/hits"), await Count("api/hits?after=100"), await Count("api/hits?limit=7") });
+            new[] { 100, 1, 7, 1 },
+            new[] { await Count("api/hits"), await Count("api/hits?after=100"), await Count("api/hits?limit=7"), await Count("api/hits?limit=1") });
     }
 
     // A thousand commits of their own take a while: the long run.

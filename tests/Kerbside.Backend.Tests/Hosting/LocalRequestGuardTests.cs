@@ -34,6 +34,7 @@ public sealed class LocalRequestGuardTests : IAsyncLifetime
         var answer = await Send(HttpMethod.Get, "api/hits", host: host.Replace("{port}", Port, StringComparison.Ordinal));
 
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        Assert.Equal("text/plain", answer.Content.Headers.ContentType?.MediaType);
         Assert.Equal("the Host header names no address of this server\n", await answer.Content.ReadAsStringAsync());
     }
 
@@ -76,10 +77,13 @@ public sealed class LocalRequestGuardTests : IAsyncLifetime
         Assert.Empty(_backend.Server.Store.Hits());
     }
 
-    [Fact]
-    public async Task A_post_from_the_servers_own_pages_is_recorded()
+    // The same host and port by either scheme: a page of this server, directly or behind a proxy that adds TLS.
+    [Theory]
+    [InlineData("http://127.0.0.1:{port}")]
+    [InlineData("https://127.0.0.1:{port}")]
+    public async Task A_post_from_the_servers_own_pages_is_recorded(string origin)
     {
-        var answer = await Send(HttpMethod.Post, "collect", Hit, origin: _backend.BaseAddress);
+        var answer = await Send(HttpMethod.Post, "collect", Hit, origin: origin.Replace("{port}", Port, StringComparison.Ordinal));
 
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
         Assert.Single(_backend.Server.Store.Hits());

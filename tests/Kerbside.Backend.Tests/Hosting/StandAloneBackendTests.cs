@@ -60,6 +60,22 @@ public sealed partial class StandAloneBackendTests : IDisposable
         Assert.NotNull(logged);
         Assert.Matches(RequestLine(), logged);
 
+        // Refusals of the request guard are warnings.
+        using (var rebound = new HttpRequestMessage(HttpMethod.Get, address + "/api/hits"))
+        {
+            rebound.Headers.Host = "evil.example";
+            await http.SendAsync(rebound);
+        }
+
+        using (var crossSite = new HttpRequestMessage(HttpMethod.Post, address + "/collect"))
+        {
+            crossSite.Headers.Add("Origin", "https://evil.example");
+            await http.SendAsync(crossSite);
+        }
+
+        Assert.NotNull(await backend.WaitForLineAsync(l => l.StartsWith("out: warn: Kerbside.Backend.Requests[", StringComparison.Ordinal) && l.EndsWith("] Refused /api/hits for Host evil.example: not a name of this server", StringComparison.Ordinal)));
+        Assert.NotNull(await backend.WaitForLineAsync(l => l.StartsWith("out: warn: Kerbside.Backend.Requests[", StringComparison.Ordinal) && l.EndsWith("] Refused /collect from Origin https://evil.example: another web page", StringComparison.Ordinal)));
+
         backend.Terminate();
 
         Assert.Equal(0, await backend.ExitCodeAsync());
