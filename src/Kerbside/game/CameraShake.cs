@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
+using Kerbside.Game.Settings;
 
 namespace Kerbside.Game;
 
@@ -35,7 +36,7 @@ public sealed class CameraShake : Component
     public void ShakeAndVibrate()
     {
         isShakes = true;
-        Host.Device.Vibrate();
+        PlayerSettings.Vibrate(Host);
     }
 
     protected override void OnFirstFrame()

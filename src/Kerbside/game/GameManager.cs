@@ -6,6 +6,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Routines;
 using Kerbside.Engine.UI;
+using Kerbside.Game.Settings;
 using Kerbside.Log;
 using Kerbside.Packages.Painting;
 
@@ -112,7 +113,7 @@ public sealed class GameManager : Component
             camShake.isShakes = true;
         }
 
-        Host.Device.Vibrate();
+        PlayerSettings.Vibrate(Host);
         effectDied?.SetActive(true);
         StartRoutine(EndLevel());
         LogGameEvent("die");

@@ -3,6 +3,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
+using Kerbside.Game.Settings;
 using Kerbside.Game.Shop;
 
 namespace Kerbside.Game.Menu;
@@ -53,6 +54,7 @@ public static class MenuScene
         var shop = UiKit.Button(world, "ShopButton", canvas, Bottom, new Vector2(0f, 280f), new Vector2(520f, 160f), UiKit.Tangerine, "SHOP", 80f);
         shop.OnClick.AddListener(() => controller.Shoping(true));
 
+        SettingsBuilder.Build(world, canvas, new Vector2(0f, 1f), new Vector2(110f, -100f), 120f, holdsInputGate: false);
         controller.DeletePrompt = BuildDeletePrompt(world, canvas);
         controller.Shop = ShopPanel.Build(world, canvas, () => controller.Shoping(false));
     }

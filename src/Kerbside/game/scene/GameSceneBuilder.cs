@@ -7,6 +7,7 @@ using Kerbside.Game.Levels;
 using Kerbside.Game.Models;
 using Kerbside.Game.Rating;
 using Kerbside.Game.Scene.Pictures;
+using Kerbside.Game.Settings;
 using Kerbside.Packages.Painting;
 
 namespace Kerbside.Game.Scene;
@@ -50,6 +51,7 @@ public static class GameSceneBuilder
         var drawer = BuildPathCreator(world);
 
         var hud = HudBuilder.Build(world, pictures);
+        SettingsBuilder.Build(world, hud.Canvas, new Vector2(0f, 1f), HudBuilder.SettingsButtonPosition, HudBuilder.SettingsButtonSize, holdsInputGate: true);
         var panels = PanelsBuilder.Build(world, pictures, TutorialRoute(levels));
         FitCamera(camera, lotWidth, lotDepth, hud, panels);
 

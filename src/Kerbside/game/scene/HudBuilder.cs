@@ -20,6 +20,12 @@ public static class HudBuilder
     /// <summary>The canvas area the HUD needs whole: the top row's width, and both bars with room between.</summary>
     public static readonly Vector2 KeepWhole = new(1080f, 640f);
 
+    /// <summary>Where the settings gear sits: in the top row, right of the home button.</summary>
+    public static readonly Vector2 SettingsButtonPosition = new(275f, -125f);
+
+    /// <summary>The settings gear's size, a little smaller than the home button's.</summary>
+    public const float SettingsButtonSize = 120f;
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);

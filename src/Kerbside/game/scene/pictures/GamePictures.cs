@@ -31,6 +31,7 @@ public sealed class GamePictures
         Retry = IconArt.Retry(128);
         Home = IconArt.Home(128);
         Video = IconArt.Video(128);
+        Gear = IconArt.Gear(128);
         Asphalt = PictureArt.Speckles(256, new Color(0.37f, 0.39f, 0.43f), 0.05f, 1, "asphalt");
         Grass = PictureArt.Speckles(256, new Color(0.45f, 0.72f, 0.36f), 0.07f, 2, "grass");
         Hazard = PictureArt.HazardStripes(128, 32);
@@ -49,6 +50,7 @@ public sealed class GamePictures
         Retry = Share(painted.Retry);
         Home = Share(painted.Home);
         Video = Share(painted.Video);
+        Gear = Share(painted.Gear);
         Asphalt = Share(painted.Asphalt);
         Grass = Share(painted.Grass);
         Hazard = Share(painted.Hazard);
@@ -79,6 +81,9 @@ public sealed class GamePictures
 
     /// <summary>A video camera, the mark of buttons that play a rewarded video.</summary>
     public Texture Video { get; }
+
+    /// <summary>The settings button's cog wheel.</summary>
+    public Texture Gear { get; }
 
     public Texture Asphalt { get; }
 

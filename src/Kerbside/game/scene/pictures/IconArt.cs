@@ -99,4 +99,22 @@ public static class IconArt
         canvas.Fill(Union(Subtract(body, play), lens), Color.White);
         return canvas.ToTexture("icon-video");
     }
+
+    /// <summary>A cog wheel with eight teeth and a hole, white on clear.</summary>
+    public static Texture Gear(int size)
+    {
+        var canvas = new PictureCanvas(size, size);
+        var c = GamePictures.Centre(size, size);
+        float s = size;
+        var teeth = new Func<Vector2, float>[9];
+        teeth[0] = Circle(c, s * 0.3f);
+        for (int i = 0; i < 8; i++)
+        {
+            var d = Direction(i * 45f + 22.5f);
+            teeth[i + 1] = Capsule(c + d * s * 0.28f, c + d * s * 0.4f, s * 0.07f);
+        }
+
+        canvas.Fill(Subtract(Union(teeth), Circle(c, s * 0.13f)), Color.White);
+        return canvas.ToTexture("icon-gear");
+    }
 }
