@@ -6,6 +6,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Routines;
 using Kerbside.Engine.UI;
+using Kerbside.Game.Effects;
 using Kerbside.Game.Settings;
 using Kerbside.Log;
 using Kerbside.Packages.Painting;
@@ -100,6 +101,12 @@ public sealed class GameManager : Component
     /// <summary>The failure routine has started: blocks a second failure and the win routine.</summary>
     public bool isGameEnd;
 
+    /// <summary>Tells the player when a skip's video was closed before its reward; none when not set.</summary>
+    public SkipNotice? skipNotice;
+
+    /// <summary>The stored coin balance when the level started, so the win can show what this level added.</summary>
+    public int CoinsAtStart { get; private set; }
+
     /// <summary>A car crashed, parked in the wrong place or stopped outside: the level fails once.</summary>
     public void GameOver()
     {
@@ -145,12 +152,22 @@ public sealed class GameManager : Component
 
         try
         {
+            bool rewarded = false;
             ads.ShowRewardedVideo(
-                ok => LogUtils.LogError("======== Reward Ads Close callback: " + Flag(ok) + "============="),
+                ok =>
+                {
+                    LogUtils.LogError("======== Reward Ads Close callback: " + Flag(ok) + "=============");
+                    if (!rewarded && !Destroyed)
+                    {
+                        skipNotice?.ShowClosedEarly();
+                    }
+                },
                 (ok, type, amount) =>
                 {
+                    rewarded = true;
                     if (!Destroyed)
                     {
+                        skipNotice?.Hide();
                         LevelCompleted();
                     }
                 },
@@ -214,6 +231,7 @@ public sealed class GameManager : Component
         }
 
         TotalCoins = CacheUtil.GetCoins();
+        CoinsAtStart = TotalCoins;
         coinEffects = World.FindObjectOfType<UIManager>(includeInactive: true);
         if (LevelText != null)
         {

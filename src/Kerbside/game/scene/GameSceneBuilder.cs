@@ -60,6 +60,7 @@ public static class GameSceneBuilder
         for (int i = 0; i < levels.Count; i++)
         {
             templates[i] = LevelTemplateBuilder.Build(world, levels[i], i, assets);
+            LevelMarkings.Decorate(world, templates[i], pictures);
         }
 
         var managerObject = world.Create("GameManager");
@@ -75,6 +76,7 @@ public static class GameSceneBuilder
         manager.comingSoon = panels.ComingSoon;
         manager.objTest = panels.TestPanel;
         manager.ReteUI = panels.RatingPanel;
+        manager.skipNotice = panels.SkipNotice;
         RatingPanel.Attach(panels.RatingPanel);
         manager.effectDied = died;
         manager.effectWin = sparkle;

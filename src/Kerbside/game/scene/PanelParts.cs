@@ -1,5 +1,6 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
+using Kerbside.Game.Effects;
 
 namespace Kerbside.Game.Scene;
 
@@ -13,4 +14,5 @@ public sealed record PanelParts(
     SceneObject TestPanel,
     UiButton TestBackButton,
     SceneObject RatingPanel,
-    SceneObject Tutorial);
+    SceneObject Tutorial,
+    SkipNotice SkipNotice);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
+using Kerbside.Game.Effects;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scene.Pictures;
 
@@ -45,7 +46,12 @@ public static class PanelsBuilder
         }
 
         UiKit.Text(world, "Title", winCard, Centre, new Vector2(0f, 20f), new Vector2(800f, 150f), "PARKED!", 130f, UiKit.Grass);
-        UiKit.Text(world, "Message", winCard, Centre, new Vector2(0f, -130f), new Vector2(780f, 120f), "Great driving. Next level coming up!", 52f, UiKit.Ink);
+        UiKit.Text(world, "Message", winCard, Centre, new Vector2(0f, -105f), new Vector2(780f, 100f), "Great driving. Next level coming up!", 52f, UiKit.Ink);
+        var coinRow = UiKit.Panel(world, "CoinRow", winCard, Centre, new Vector2(0f, -215f), new Vector2(620f, 96f), UiKit.Darker(UiKit.Cream, 0.93f), 48f);
+        coinRow.RaycastTarget = false;
+        UiKit.Coin(world, "Coin", coinRow.SceneObject, new Vector2(0f, 0.5f), new Vector2(56f, 0f), 72f);
+        var coinText = UiKit.Text(world, "CoinsLine", coinRow.SceneObject, Centre, new Vector2(40f, 0f), new Vector2(520f, 90f), WinCoinsLine.Format(0, 0), 50f, UiKit.Ink);
+        coinText.SceneObject.AddComponent<WinCoinsLine>().Text = coinText;
 
         var soon = Overlay(world, "ComingSoon", canvas);
         var soonCard = UiKit.Card(world, "Card", soon, Centre, new Vector2(0f, 60f), new Vector2(880f, 720f), UiKit.Cream, 60f).SceneObject;
@@ -58,6 +64,8 @@ public static class PanelsBuilder
         UiKit.Text(world, "Title", testCard, Centre, new Vector2(0f, 110f), new Vector2(700f, 120f), "Test panel", 72f, UiKit.Ink);
         var testBack = UiKit.Button(world, "BackButton", testCard, Centre, new Vector2(0f, -100f), new Vector2(400f, 140f), HudBuilder.Sky, "BACK", 60f);
 
+        var notice = BuildSkipNotice(world, canvas);
+
         var rating = UiKit.Fill(world, RatingPanelName, canvas).SceneObject;
 
         var tutorial = TutorialBuilder.Build(world, canvas, pictures, tutorialRoute);
@@ -67,7 +75,21 @@ public static class PanelsBuilder
             panel.SetActive(false);
         }
 
-        return new PanelParts(canvas, over, win, soon, soonMenu, test, testBack, rating, tutorial);
+        return new PanelParts(canvas, over, win, soon, soonMenu, test, testBack, rating, tutorial, notice);
+    }
+
+    /// <summary>The line that tells why a skip gave nothing: a dark pill above the bottom buttons, hidden until needed.</summary>
+    private static SkipNotice BuildSkipNotice(World world, SceneObject canvas)
+    {
+        var group = UiKit.Rect(world, "SkipNotice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(960f, 120f)).SceneObject;
+        var pill = UiKit.Panel(world, "Pill", group, Centre, Vector2.Zero, new Vector2(960f, 120f), new Color(0.1f, 0.12f, 0.2f, 0.82f), 60f);
+        pill.RaycastTarget = false;
+        var text = UiKit.Text(world, "Text", group, Centre, Vector2.Zero, new Vector2(920f, 110f), SkipNotice.ClosedEarlyText, 50f, Color.White);
+        var notice = group.AddComponent<SkipNotice>();
+        notice.Group = group;
+        notice.Text = text;
+        group.SetActive(false);
+        return notice;
     }
 
     /// <summary>A full-screen dimmed layer that catches taps meant for what lies under it.</summary>

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
+using Kerbside.Game.Models;
 
 namespace Kerbside.Game.Scene.Pictures;
 
@@ -32,6 +33,9 @@ public sealed class GamePictures
         Home = IconArt.Home(128);
         Video = IconArt.Video(128);
         Gear = IconArt.Gear(128);
+        ShapeCircle = ShapeArt.Paint(ColourShapeKind.Circle, 128);
+        ShapeTriangle = ShapeArt.Paint(ColourShapeKind.Triangle, 128);
+        ShapeSquare = ShapeArt.Paint(ColourShapeKind.Square, 128);
         Asphalt = PictureArt.Speckles(256, new Color(0.37f, 0.39f, 0.43f), 0.05f, 1, "asphalt");
         Grass = PictureArt.Speckles(256, new Color(0.45f, 0.72f, 0.36f), 0.07f, 2, "grass");
         Hazard = PictureArt.HazardStripes(128, 32);
@@ -51,6 +55,9 @@ public sealed class GamePictures
         Home = Share(painted.Home);
         Video = Share(painted.Video);
         Gear = Share(painted.Gear);
+        ShapeCircle = Share(painted.ShapeCircle);
+        ShapeTriangle = Share(painted.ShapeTriangle);
+        ShapeSquare = Share(painted.ShapeSquare);
         Asphalt = Share(painted.Asphalt);
         Grass = Share(painted.Grass);
         Hazard = Share(painted.Hazard);
@@ -84,6 +91,23 @@ public sealed class GamePictures
 
     /// <summary>The settings button's cog wheel.</summary>
     public Texture Gear { get; }
+
+    /// <summary>The red colour's shape.</summary>
+    public Texture ShapeCircle { get; }
+
+    /// <summary>The yellow colour's shape.</summary>
+    public Texture ShapeTriangle { get; }
+
+    /// <summary>The green colour's shape.</summary>
+    public Texture ShapeSquare { get; }
+
+    /// <summary>The picture of <paramref name="kind"/>.</summary>
+    public Texture ShapeOf(ColourShapeKind kind) => kind switch
+    {
+        ColourShapeKind.Circle => ShapeCircle,
+        ColourShapeKind.Triangle => ShapeTriangle,
+        _ => ShapeSquare,
+    };
 
     public Texture Asphalt { get; }
 
