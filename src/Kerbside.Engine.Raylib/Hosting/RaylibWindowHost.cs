@@ -90,8 +90,8 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>True once the window's close button or Escape was pressed, or <see cref="RequestClose"/> was called.</summary>
-    public bool ShouldClose => _closeRequested || WindowShouldClose();
+    /// <summary>True once the window's close button or Escape was pressed, <see cref="RequestClose"/> was called or the app asked to quit.</summary>
+    public bool ShouldClose => _closeRequested || Host.QuitRequested || WindowShouldClose();
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;

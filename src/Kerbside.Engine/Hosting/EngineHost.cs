@@ -99,6 +99,19 @@ public class EngineHost : IDisposable
     /// <summary>Raised once when the app is about to quit (window closed, headless run finished), before teardown.</summary>
     public event Action? Quitting;
 
+    /// <summary>True once the app asked to end (<see cref="RequestQuit"/>): the window closes after that frame, a headless run ends.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the running host to end the app after the current frame, as a quit button does.</summary>
+    public void RequestQuit()
+    {
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            Log.Info("Host", "quit requested");
+        }
+    }
+
     /// <summary>True once <see cref="Quit"/> ran.</summary>
     public bool HasQuit { get; private set; }
 

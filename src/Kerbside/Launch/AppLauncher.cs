@@ -111,6 +111,11 @@ public static class AppLauncher
             {
                 break;
             }
+
+            if (host.QuitRequested)
+            {
+                break;
+            }
         }
 
         host.Quit(QuitGrace);

@@ -23,6 +23,9 @@ public sealed class AdsTest : Component
     /// <summary>How many result lines the screen keeps.</summary>
     public const int ShownResults = 8;
 
+    /// <summary>The game's menu scene, where the back button leads.</summary>
+    public const string MenuSceneName = "Menu";
+
     private readonly List<string> results = new();
 
     /// <summary>The text that shows the latest results; may be null (nothing is shown, lines are still logged).</summary>
@@ -99,6 +102,20 @@ public sealed class AdsTest : Component
     {
         Client.RemoveAds(false);
         Record("Remove ads: off");
+    }
+
+    /// <summary>Back to the game's menu scene.</summary>
+    public void BackToMenuButton()
+    {
+        Record("Back to the menu");
+        Host.Scenes.Load(MenuSceneName);
+    }
+
+    /// <summary>Quits the application (the window closes after this frame).</summary>
+    public void Quit()
+    {
+        Record("Quit");
+        Host.RequestQuit();
     }
 
     private void StartClient()

@@ -24,7 +24,8 @@ public static class AdsTestScene
         "Hide banner", "Show inter",
         "Show next inter", "Show reward",
         "Show next reward", "Remove ads on",
-        "Remove ads off",
+        "Remove ads off", "Back to menu",
+        "Quit",
     };
 
     private const int Columns = 2;
@@ -94,6 +95,8 @@ public static class AdsTestScene
         ["Show next reward"] = screen.ShowNextRewardButton,
         ["Remove ads on"] = screen.RemoveAdsOnButton,
         ["Remove ads off"] = screen.RemoveAdsOffButton,
+        ["Back to menu"] = screen.BackToMenuButton,
+        ["Quit"] = screen.Quit,
     };
 
     private static void AddButton(World world, SceneObject root, string label, Vector2 anchorMin, Vector2 anchorMax, Action action)

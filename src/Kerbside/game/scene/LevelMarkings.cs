@@ -76,7 +76,7 @@ public static class LevelMarkings
     private static void AddFill(World world, SceneObject place, parked judge, MeshRenderer bay)
     {
         var obj = world.Create(FillName, place);
-        var tint = CarPalette.Of(place.Name) with { A = 0.5f };
+        var tint = CarPalette.Of(place.Name) with { A = 0.7f };
         var mesh = LevelTemplateBuilder.Decal(obj, bay.Texture!, new Vector2(bay.Size.X * 0.86f, 0f), tint, LevelLayout.MarkHeight * 1.3f, overPaint: true);
         mesh.Texture = null;
         mesh.Enabled = false;
