@@ -8,8 +8,8 @@ namespace Kerbside.Game.Effects;
 /// <summary>Plays the tap sound for every button click of a host, whatever scene or library made the button.</summary>
 public static class ButtonTapSound
 {
-    /// <summary>Volume of the tap: a soft click under the game's other sounds.</summary>
-    public const float Volume = 0.7f;
+    /// <summary>Volume of the tap: full, as every clip is made at the same loudness (docs/sounds/).</summary>
+    public const float Volume = 1f;
 
     // Hosts already listened to, so a second call (a test host set up twice, a restart) does not double the click.
     private static readonly ConditionalWeakTable<EngineHost, AudioClip> Attached = new();

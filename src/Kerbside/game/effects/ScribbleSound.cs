@@ -26,8 +26,8 @@ public sealed class ScribbleSound : Component
     /// <summary>The scribble clip.</summary>
     public AudioClip? Clip;
 
-    /// <summary>Volume of the scribble: quiet, under everything else.</summary>
-    public float Volume = 0.6f;
+    /// <summary>Volume of the scribble: full, as every clip is made at the same loudness (docs/sounds/).</summary>
+    public float Volume = 1f;
 
     /// <summary>Seconds between copies: the clip's length.</summary>
     public float RepeatSeconds = GameSounds.ScribbleSeconds;
