@@ -57,6 +57,9 @@ public static class MenuScene
         SettingsBuilder.Build(world, canvas, new Vector2(0f, 1f), new Vector2(110f, -100f), 120f, holdsInputGate: false);
         controller.DeletePrompt = BuildDeletePrompt(world, canvas);
         controller.Shop = ShopPanel.Build(world, canvas, () => controller.Shoping(false));
+        var layout = canvas.AddComponent<OrientationLayout>();
+        MenuLandscape.Arrange(layout, canvas);
+        ShopPanel.ArrangeLandscape(layout, controller.Shop);
     }
 
     // Sky, sun and clouds, round hills, the grass and a road: a flat picture-book scene behind the buttons.

@@ -25,6 +25,12 @@ public static class ShopPanel
     private const float RowPitch = 375f;
     private const float FirstRowTop = 615f;
 
+    // The landscape card: two halves, the grid's rows lifted to the top of the right one.
+    private const float LandscapeCardWidth = 1900f;
+    private const float LandscapeCardHeight = 1180f;
+    private const float LeftHalf = -475f;
+    private const float ShowcaseDrop = 150f;
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -70,6 +76,47 @@ public static class ShopPanel
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// The shop's landscape layout in <paramref name="layout"/>: a wide card with the header, the showcase and the
+    /// purse in its left half and the grid of skins in its right half.
+    /// </summary>
+    public static void ArrangeLandscape(OrientationLayout layout, SceneObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(panel);
+        if (panel.Transform.Find("Card")?.SceneObject is not { } card)
+        {
+            return;
+        }
+
+        layout.Add(card.GetComponent<RectTransform>()!, Centre, new Vector2(0f, -10f), new Vector2(LandscapeCardWidth, LandscapeCardHeight));
+        foreach (var child in card.Transform.Children.ToList())
+        {
+            if (child.SceneObject.GetComponent<RectTransform>() is not { } rect || child.SceneObject.Name.EndsWith(" Shadow", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            string name = child.SceneObject.Name;
+            if (name == "Header")
+            {
+                layout.Add(rect, Top, new Vector2(LeftHalf, rect.AnchoredPosition.Y), new Vector2(LandscapeCardWidth / 2f - 60f, rect.SizeDelta.Y));
+            }
+            else if (name is "Podium" or "Podium Top" or UIShop.InfoImageName or UIShop.InfoTextName)
+            {
+                layout.Shift(rect, new Vector2(LeftHalf, -ShowcaseDrop));
+            }
+            else if (name == "Purse")
+            {
+                layout.Add(rect, Top, new Vector2(LeftHalf, -568f - ShowcaseDrop - 140f));
+            }
+            else if (name.EndsWith(" Tab", StringComparison.Ordinal) || name.StartsWith("Item ", StringComparison.Ordinal))
+            {
+                layout.Shift(rect, new Vector2(-LeftHalf, FirstRowTop - 50f));
+            }
+        }
     }
 
     private static void BuildHeader(World world, SceneObject card, Action close)

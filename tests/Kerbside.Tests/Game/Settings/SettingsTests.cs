@@ -26,7 +26,7 @@ public sealed class SettingsTests
         Assert.True(menu.World.Find("SettingsCard")!.ActiveSelf);
         Assert.Equal("SOUND: ON", Label(menu.World, "SoundToggle"));
         Assert.Equal("VIBRATION: ON", Label(menu.World, "VibrationToggle"));
-        Assert.Equal(1f, Assert.Single(menu.Host.RecordedAudio.Played.Where(p => p.Clip == "sounds/tap")).Volume, 3);
+        Assert.Equal(1f, Assert.Single(menu.Host.RecordedAudio.Played, p => p.Clip == "sounds/tap").Volume, 3);
 
         menu.Tap("SoundToggle");
         menu.Host.Step();
