@@ -64,8 +64,8 @@ for entry in "${scripts[@]}"; do
 done
 
 # A greyscale copy of the level with every colour's shape, to check that a level reads without colour.
-if [ -f docs/screenshots/parking-wait.png ] && command -v convert >/dev/null && wanted parking-wait; then
-  convert docs/screenshots/parking-wait.png -colorspace Gray docs/screenshots/three-cars-greyscale.png
+if [ -f docs/screenshots/three-cars-shapes.png ] && command -v convert >/dev/null && wanted parking-wait; then
+  convert docs/screenshots/three-cars-shapes.png -colorspace Gray docs/screenshots/three-cars-greyscale.png
   echo "   docs/screenshots/three-cars-greyscale.png (greyscale copy)"
 fi
 exit $status
