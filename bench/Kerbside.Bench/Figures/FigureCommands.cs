@@ -20,6 +20,9 @@ public static class FigureCommands
             case "replay":
                 exitCode = LevelReplayFigure.Run(Int(options, "--rounds", 5), Text(options, "--csv"), Array.IndexOf(options, "--steady") >= 0);
                 return true;
+            case "replay-quiet":
+                exitCode = QuietStepFigure.Run(Int(options, "--rounds", 5), Array.IndexOf(options, "--steady") >= 0);
+                return true;
             case "hits":
                 exitCode = AnalyticsThroughputFigure.Run(Int(options, "--count", 10_000), Int(options, "--rounds", 5));
                 return true;

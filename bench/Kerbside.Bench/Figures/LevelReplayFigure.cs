@@ -122,7 +122,7 @@ public static class LevelReplayFigure
     }
 
     /// <summary>Replays every level until a round compiles almost nothing, then pins the process to one processor.</summary>
-    private static int WarmUp(IReadOnlyList<LevelFile> levels)
+    internal static int WarmUp(IReadOnlyList<LevelFile> levels)
     {
         int failures = 0;
         for (int round = 1; round <= MaxWarmUpRounds; round++)
@@ -156,18 +156,19 @@ public static class LevelReplayFigure
         return failures;
     }
 
-    private static IReadOnlyList<LevelFile> LoadLevels()
+    internal static IReadOnlyList<LevelFile> LoadLevels()
     {
         var log = new PlatformLog(writeToConsole: false);
         return LevelCatalog.Load(new ResourceStore(Path.Combine(AppContext.BaseDirectory, "resources"), log), log);
     }
 
-    private static ReplayResult ReplayLevel(int index, LevelFile level, List<double>? driveFrames)
+    internal static ReplayResult ReplayLevel(int index, LevelFile level, List<double>? driveFrames, bool skipQuietSteps = true)
     {
         string folder = Path.Combine(Path.GetTempPath(), "kerbside-bench", Guid.NewGuid().ToString("N"));
         try
         {
             using var host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
+            host.Physics.SkipsQuietSteps = skipQuietSteps;
             LevelSession.Prepare(host, index);
 
             double gameStart = host.Clock.Time;
@@ -185,7 +186,7 @@ public static class LevelReplayFigure
             double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
             bool won = GameManager.instance is { } m && !m.isGameEnd && (m.GameWinUI?.ActiveSelf ?? false);
             string outcome = GameManager.instance == null ? "no level controller" : GameManager.instance.isGameEnd ? "failed" : won ? "won" : "timed out";
-            return new ReplayResult(host.Clock.Time - gameStart, wall, won, outcome);
+            return new ReplayResult(host.Clock.Time - gameStart, wall, won, outcome, host.Physics.StepCount, host.Physics.QuietSteps);
         }
         finally
         {

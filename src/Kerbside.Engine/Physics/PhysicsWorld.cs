@@ -66,6 +66,15 @@ public sealed class PhysicsWorld : IDisposable
 
     internal JitterWorld JitterWorld => _world;
 
+    /// <summary>Whether steps in which nothing can touch skip the library's own step; on unless a test compares both ways.</summary>
+    internal bool SkipsQuietSteps { get; set; } = true;
+
+    /// <summary>Steps taken without the library's own step since the world was made.</summary>
+    internal long QuietSteps { get; private set; }
+
+    /// <summary>Steps taken since the world was made.</summary>
+    internal long StepCount => _steps;
+
     /// <summary>
     /// Casts a ray against every enabled collider, triggers included, and reports the nearest hit within
     /// <paramref name="maxDistance"/>. The ray's direction need not be normalised; distances are in world units.
@@ -192,7 +201,6 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-
         _steps++;
         SyncColliders();
         foreach (var body in _bodies)
@@ -201,9 +209,17 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         // An empty world still costs the library some microseconds a step: scenes without physics skip it.
+        // A world where nothing can touch is moved on without the library's narrow phase (see QuietStep).
         if (_bodies.Count > 0 || _colliders.Count > 0)
         {
-            _world.Step(dt, multiThread: false);
+            if (SkipsQuietSteps && QuietStep.TryStep(_world, dt, _bodies))
+            {
+                QuietSteps++;
+            }
+            else
+            {
+                _world.Step(dt, multiThread: false);
+            }
         }
 
         // The step's broad phase has refreshed every active body's shapes, the following triggers' among them.
