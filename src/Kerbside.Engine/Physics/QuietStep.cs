@@ -140,7 +140,8 @@ internal static class QuietStep
             for (int i = 0; i < awake.ActiveCount; i++)
             {
                 var kinematic = awake[i];
-                if (kinematic.MotionType == MotionType.Kinematic && AreNear(dynamic, kinematic, NearMargin + kinematic.Data.Velocity.Length() * dt))
+                // A trigger's own following body touches nothing (the contact rules filter every trigger pair).
+                if (kinematic.MotionType == MotionType.Kinematic && kinematic.Tag is not Collider { IsTrigger: true } && AreNear(dynamic, kinematic, NearMargin + kinematic.Data.Velocity.Length() * dt))
                 {
                     return true;
                 }
