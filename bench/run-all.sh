@@ -112,6 +112,9 @@ if wants replay; then
     # the steady figure warms up on two cores until a round compiles almost nothing, then pins itself to one.
     echo "-- steady state: warm-up on processors $CORE and $CORE2 until the code is steady, then timed on one"
     taskset -c "$CORE,$CORE2" "$BENCH" replay --rounds 6 --steady --csv "$RESULTS/frames.csv" | tee "$RESULTS/replay.txt"
+    echo "-- the same replay stepping the physics library every step against skipping it where nothing can touch, alternating in one process"
+    taskset -c "$CORE,$CORE2" "$BENCH" replay-quiet --rounds 8 --steady | tee "$RESULTS/replay-quiet.txt"
+    taskset -c "$CORE" "$BENCH" replay-quiet --rounds 6 | tee "$RESULTS/replay-quiet-cold.txt"
     echo "-- the physics library's own step for the heaviest level's bodies, fully optimised on both sides"
     DOTNET_TieredCompilation=0 taskset -c "$CORE" "$BENCH" physics-floor --level 20 --rounds 4 | tee "$RESULTS/physics-floor.txt"
 fi

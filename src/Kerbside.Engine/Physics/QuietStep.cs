@@ -18,9 +18,10 @@ internal static class QuietStep
 {
     /// <summary>
     /// How close (world units, between bounding boxes) an awake kinematic body may come to a sleeping dynamic body
-    /// before the library steps again. The narrow phase reports only touching shapes; this is a wide safety margin.
+    /// before the library steps again. The narrow phase reports only overlapping shapes, whose boxes overlap; the
+    /// margin (and the distance the kinematic body covers in the step) is on top, for safety.
     /// </summary>
-    private const float NearMargin = 0.5f;
+    private const float NearMargin = 0.05f;
 
     /// <summary>Steps the world in place of the library when it can; false when the library must step.</summary>
     public static bool TryStep(JitterWorld world, float dt, IReadOnlyList<Rigidbody> bodies)
@@ -115,8 +116,8 @@ internal static class QuietStep
     }
 
     /// <summary>
-    /// A sleeping dynamic body that an awake kinematic body comes near, or that still holds a contact with a body
-    /// that is not static (the library would break it and wake the island), needs the library's step.
+    /// A sleeping dynamic body that an awake kinematic body comes near, or that still holds a contact with a kinematic
+    /// or awake body (the library would update or break it and wake the island), needs the library's step.
     /// </summary>
     private static bool AnyDynamicBodyIsNearAwakeOne(JitterWorld world, IReadOnlyList<Rigidbody> bodies, float dt)
     {
@@ -130,8 +131,9 @@ internal static class QuietStep
 
             foreach (var arbiter in dynamic.Contacts)
             {
+                // Contacts with static bodies and between sleeping bodies are left alone by the library's step.
                 var other = arbiter.Body1 == dynamic ? arbiter.Body2 : arbiter.Body1;
-                if (other.MotionType != MotionType.Static)
+                if (other.MotionType == MotionType.Kinematic || other.IsActive)
                 {
                     return true;
                 }

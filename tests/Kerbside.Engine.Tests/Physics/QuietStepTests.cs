@@ -17,6 +17,8 @@ public class QuietStepTests
     public static TheoryData<string> Scenarios => new()
     {
         "car drives into a sleeping crate",
+        "car drives into a stack of sleeping crates",
+        "car pushes a crate, rests against it past its sleep time, then backs away",
         "crate dropped into a world of moving cars",
         "car rests past its sleep time, then drives",
         "car drives through a zone beside a sleeping crate",
@@ -58,6 +60,18 @@ public class QuietStepTests
     private static IEnumerable<string> ExpectedCalls(string scenario) => scenario switch
     {
         "car drives into a sleeping crate" => new[] { "ground.contact(crate)", "crate.contact(ground)", "car.contact(crate)", "crate.contact(car)" },
+        "car drives into a stack of sleeping crates" => new[]
+        {
+            // Pushed from under it, the top crate falls onto the car, then to the ground.
+            "ground.contact(crate)", "crate.contact(ground)", "crate.contact(top crate)", "top crate.contact(crate)",
+            "car.contact(crate)", "crate.contact(car)", "car.contact(top crate)", "top crate.contact(car)",
+            "ground.contact(top crate)", "top crate.contact(ground)",
+        },
+        "car pushes a crate, rests against it past its sleep time, then backs away" => new[]
+        {
+            // Shoved, the crate rocks off the ground and lands again.
+            "ground.contact(crate)", "crate.contact(ground)", "car.contact(crate)", "crate.contact(car)", "ground.contact(crate)", "crate.contact(ground)",
+        },
         "crate dropped into a world of moving cars" => new[] { "ground.contact(crate)", "crate.contact(ground)" },
         "car rests past its sleep time, then drives" => new[] { "car.enter(zone)", "zone.enter(car)", "car.exit(zone)", "zone.exit(car)" },
         "car drives through a zone beside a sleeping crate" => new[] { "ground.contact(crate)", "crate.contact(ground)", "car.enter(zone)", "zone.enter(car)", "car.exit(zone)", "zone.exit(car)" },
@@ -87,6 +101,26 @@ public class QuietStepTests
 
                 // The crate settles and sleeps (about 1.5 s); the car sets off at step 150 and reaches it at about 260.
                 drive = step => step > 150 ? new Vector3(-6 + (step - 150) * 0.06f, 0.5f, 0) : null;
+                break;
+            case "car drives into a stack of sleeping crates":
+                crate = Crate(world, journal, new Vector3(2, 0.6f, 0));
+                Crate(world, journal, new Vector3(2, 1.81f, 0), "top crate");
+
+                // The stack sleeps with a contact between its two crates; the car passes close by, then hits the bottom one.
+                drive = step => step > 150 ? new Vector3(-6 + (step - 150) * 0.06f, 0.5f, 0) : null;
+                break;
+            case "car pushes a crate, rests against it past its sleep time, then backs away":
+                crate = Crate(world, journal, new Vector3(2, 0.6f, 0));
+
+                // Touching from step 262, pushing until 280, then still (both fall asleep touching), back from 420.
+                drive = step => step switch
+                {
+                    <= 150 => null,
+                    <= 280 => new Vector3(-6 + (step - 150) * 0.06f, 0.5f, 0),
+                    <= 420 => null,
+                    _ => new Vector3(-6 + 130 * 0.06f - (step - 420) * 0.03f, 0.5f, 0),
+                };
+                steps = 520;
                 break;
             case "crate dropped into a world of moving cars":
                 drive = step => new Vector3(-6 + step * 0.02f, 0.5f, 0);
@@ -128,9 +162,9 @@ public class QuietStepTests
         return (trace, journal, host.Physics.QuietSteps);
     }
 
-    private static SceneObject Crate(World world, List<string> journal, Vector3 position)
+    private static SceneObject Crate(World world, List<string> journal, Vector3 position, string name = "crate")
     {
-        var crate = PhysicsScene.Box(world, "crate", position, new Vector3(1, 1.2f, 1), BodyKind.Dynamic);
+        var crate = PhysicsScene.Box(world, name, position, new Vector3(1, 1.2f, 1), BodyKind.Dynamic);
         PhysicsScene.Record(crate, journal);
         return crate;
     }
