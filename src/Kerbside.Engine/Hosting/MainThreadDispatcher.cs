@@ -18,6 +18,9 @@ public sealed class MainThreadDispatcher
     /// <summary>Number of background operations (such as web requests) not yet completed.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
+    /// <summary>Number of actions queued for the main thread and not yet run.</summary>
+    public int Pending => _queue.Count;
+
     /// <summary>
     /// How many times the main thread has begun running the queue (once a frame). Work posted now runs in pass
     /// <c>Passes + 1</c>, which may still be in the current frame; pass <c>Passes + 2</c> is in a later one.

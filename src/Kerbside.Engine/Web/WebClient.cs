@@ -137,10 +137,11 @@ public sealed class WebClient
         finally
         {
             request.MarkTransferred();
-            _dispatcher.EndOperation();
         }
 
+        // Queued before the operation ends, so whoever sees no operation in flight also finds its completion queued.
         _dispatcher.Post(Deliver);
+        _dispatcher.EndOperation();
 
         void Deliver()
         {

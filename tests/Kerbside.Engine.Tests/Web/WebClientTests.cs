@@ -27,6 +27,37 @@ public sealed class WebClientTests : IClassFixture<LoopbackServer>, IDisposable
     }
 
     [Fact]
+    public void A_transfer_that_no_longer_counts_as_in_flight_has_its_completion_queued_already()
+    {
+        // Waiting for "nothing in flight" and then stepping a frame or two must find the completion: a transfer
+        // that stopped counting before it queued its completion let a loaded machine deliver it frames later.
+        // A watcher thread looks at the queue the moment the count drops; many rounds make the gap show.
+        var dispatcher = _host.Dispatcher;
+        int seenEmpty = 0;
+        for (int round = 0; round < 300 && seenEmpty == 0; round++)
+        {
+            var request = _host.Web.Send(_host.Web.Get(_server.Url("/echo")));
+            var watcher = new Thread(() =>
+            {
+                var deadline = DateTime.UtcNow + Patience;
+                while (dispatcher.InFlight != 0 && DateTime.UtcNow < deadline)
+                {
+                }
+
+                if (dispatcher.Pending == 0)
+                {
+                    Interlocked.Increment(ref seenEmpty);
+                }
+            });
+            watcher.Start();
+            watcher.Join();
+            Assert.True(_host.RunUntilReal(() => request.IsDone, Patience));
+        }
+
+        Assert.Equal(0, seenEmpty);
+    }
+
+    [Fact]
     public void Get_sends_headers_and_completes_on_the_main_thread_in_a_later_frame_with_status_headers_and_body()
     {
         // Frame 1: the probe sends, then holds the frame until the transfer is over, so the completion is
