@@ -5,7 +5,8 @@
 #   bench/run-all.sh start idle   only some: start (cold start and its peak memory), idle (menu idle in the
 #                                 window), replay (level replay and per-frame cost, with the chart data),
 #                                 hits (analytics throughput), config (configuration document), prefs
-#                                 (preference read and write), chart (the PNG from the replay data)
+#                                 (preference read and write), collector (200 clients on the backend), chart
+#                                 (the PNG from the replay data)
 #
 # Needs: the .NET SDK, Xvfb (window rows), GNU time at /usr/bin/time, taskset (util-linux), gnuplot (chart).
 # RUNS=n sets the runs per side of the whole-process rows (default 7); RESULTS=dir where raw output goes
@@ -20,7 +21,7 @@ CORE2=${CORE2:-3}
 RESULTS=${RESULTS:-$(mktemp -d -t kerbside-bench-XXXXXX)}
 mkdir -p "$RESULTS"
 ROWS=("$@")
-[ ${#ROWS[@]} -eq 0 ] && ROWS=(start idle replay hits config prefs chart)
+[ ${#ROWS[@]} -eq 0 ] && ROWS=(start idle replay hits collector config prefs chart)
 wants() { local r; for r in "${ROWS[@]}"; do [ "$r" = "$1" ] && return 0; done; return 1; }
 
 APP=src/Kerbside/bin/Release/net10.0/Kerbside
@@ -122,6 +123,26 @@ fi
 if wants hits; then
     echo "== 10,000 analytics hits to a loopback collector: the app's tracker against a bare HttpClient loop"
     "$BENCH" hits --count 10000 --rounds 6 | tee "$RESULTS/hits.txt"
+fi
+
+if wants collector; then
+    echo "== 200 clients on the collector: bare Kestrel, the backend on SQLite, two backend processes on one PostgreSQL"
+    echo "   database, and the same with one killed halfway (PostgreSQL rows need Debian's postgresql package)"
+    pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1)
+    pg_args=()
+    if [ -n "$pg_bin" ]; then
+        # A private cluster with the server's durable defaults (fsync on); as root it runs as "postgres".
+        pg_dir=$(mktemp -d /tmp/kerbside-bench-pg.XXXXXX)
+        as_pg() { if [ "$(id -u)" = 0 ]; then chown -R postgres "$pg_dir"; su postgres -s /bin/sh -c "$1"; else sh -c "$1"; fi; }
+        pg_port=$((20000 + RANDOM % 40000))
+        as_pg "$pg_bin/initdb -D $pg_dir/data -U kerbside --auth=trust -E UTF8 >/dev/null"
+        as_pg "$pg_bin/pg_ctl -D $pg_dir/data -l $pg_dir/log -w -o \"-p $pg_port -k $pg_dir -c listen_addresses=127.0.0.1 -c max_connections=300\" start >/dev/null"
+        pg_args=(--postgres "Host=127.0.0.1;Port=$pg_port;Username=kerbside;Database=postgres")
+    fi
+    "$BENCH" collector-load --clients 200 --seconds 10 "${pg_args[@]}" | tee "$RESULTS/collector.txt" || true
+    if [ -n "$pg_bin" ]; then
+        as_pg "$pg_bin/pg_ctl -D $pg_dir/data -m fast -w stop >/dev/null; rm -rf $pg_dir"
+    fi
 fi
 
 if wants config; then
