@@ -67,16 +67,20 @@ public static class PostgresServer
             return (null, "the private PostgreSQL cluster did not start: " + failure);
         }
 
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(data);
+        // The test host may be ended without running exit handlers: a watcher stops the cluster once this process is gone.
+        Watch(data);
         string connectionString = $"Host=127.0.0.1;Port={port};Username=kerbside;Database=postgres;Pooling=true";
         return Reachable(connectionString) is string notReached ? (null, "the private PostgreSQL cluster does not answer: " + notReached) : (connectionString, null);
     }
 
     private static string Bin(string program) => Path.Combine(_binFolder!, program);
 
-    private static void Stop(string data)
+    private static void Watch(string data)
     {
-        Run($"{Bin("pg_ctl")} -D {data} -m immediate -w stop; rm -rf {_clusterFolder}");
+        string stop = $"{Bin("pg_ctl")} -D {data} -m immediate -w stop; rm -rf {_clusterFolder}";
+        string watch = $"exec >/dev/null 2>&1; while [ -d /proc/{Environment.ProcessId} ]; do sleep 1; done; " +
+            (Environment.UserName == "root" ? $"su postgres -s /bin/sh -c '{stop}'" : stop);
+        Process.Start(new ProcessStartInfo("setsid", new[] { "/bin/sh", "-c", watch }))?.Dispose();
     }
 
     // The server refuses to run as root: as root, the cluster is owned by and run as the "postgres" user.
