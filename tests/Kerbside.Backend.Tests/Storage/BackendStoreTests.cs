@@ -64,4 +64,36 @@ public sealed class BackendStoreTests : IDisposable
         store.AddHit("v=1&t=event&tid=T&cid=C", Fields("v=1&t=event&tid=T&cid=C"));
         Assert.Single(store.Hits());
     }
+
+    [Fact]
+    public void A_file_from_before_the_schema_version_keeps_its_hits_and_is_brought_to_the_current_version()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "backend.db");
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        {
+            old.Open();
+            using var create = old.CreateCommand();
+            create.CommandText = """
+                CREATE TABLE hits (id INTEGER PRIMARY KEY AUTOINCREMENT, received_utc TEXT NOT NULL, hit_type TEXT NOT NULL, tid TEXT NOT NULL,
+                    cid TEXT NOT NULL, sc TEXT, category TEXT, action TEXT, label TEXT, screen TEXT, body TEXT NOT NULL);
+                CREATE TABLE installs (id INTEGER PRIMARY KEY AUTOINCREMENT, received_utc TEXT NOT NULL, app_id TEXT NOT NULL,
+                    attribution TEXT, package TEXT, body TEXT NOT NULL);
+                INSERT INTO hits (received_utc, hit_type, tid, cid, sc, body) VALUES ('2024-05-01T10:00:00.0000000+00:00', 'screenview', 'T', 'old', 'start', 'v=1&t=screenview&tid=T&cid=old&sc=start');
+                """;
+            create.ExecuteNonQuery();
+        }
+
+        var store = new BackendStore(_folder, _clock);
+        store.AddHit("v=1&t=event&tid=T&cid=new", Fields("v=1&t=event&tid=T&cid=new"));
+
+        Assert.Null(store.MovedAsidePath);
+        Assert.Equal(new[] { "old", "new" }, store.Hits().Select(h => h["cid"]));
+        Assert.Equal(new Dictionary<string, int> { ["2024-05-01"] = 1 }, store.SessionsPerDay());
+        using var check = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+        check.Open();
+        using var version = check.CreateCommand();
+        version.CommandText = "SELECT group_concat(version) FROM schema_version";
+        Assert.Equal("2", version.ExecuteScalar());
+    }
 }
