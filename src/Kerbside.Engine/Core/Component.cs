@@ -172,7 +172,7 @@ public abstract class Component
         {
             // Mirrors the usual engine rule: an inactive object cannot run routines.
             routine.Stop();
-            Host.Log.Warning($"routine not started: '{SceneObject.Name}' is inactive");
+            World.Log.Warning($"routine not started: '{SceneObject.Name}' is inactive");
             return routine;
         }
 

@@ -212,7 +212,7 @@ public sealed class SceneObject
         if (awake && !c.IsCreated)
         {
             c.IsCreated = true;
-            World.Host.Guard(c, c.RunCreated);
+            World.Guard(c, c.RunCreated);
             if (c.IsDestroyed || IsDestroyed)
             {
                 return;
@@ -228,7 +228,7 @@ public sealed class SceneObject
                 World.NoteEnabledBeforeFirstFrame();
             }
 
-            World.Host.Guard(c, c.RunEnabled);
+            World.Guard(c, c.RunEnabled);
         }
         else if (!shouldBeEnabled && c.IsEnabledLive)
         {
@@ -238,7 +238,7 @@ public sealed class SceneObject
                 c.StopAllRoutines();
             }
 
-            World.Host.Guard(c, c.RunDisabled);
+            World.Guard(c, c.RunDisabled);
         }
     }
 }

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
+using Kerbside.Engine.Physics;
 using Kerbside.Engine.Routines;
+using Kerbside.Engine.Timing;
 
 namespace Kerbside.Engine.Core;
 
 /// <summary>
 /// The scene graph of one host: every live object, the templates, the routines, and the queue of
-/// delayed destructions. Finds see live, active objects only.
+/// delayed destructions. Finds see live, active objects only. It needs only a clock, a log and a screen, so a
+/// test can build one (with a <see cref="PhysicsWorld"/> for it, or a <see cref="UI.UiSystem"/>) and no host.
 /// </summary>
 public sealed class World
 {
@@ -33,10 +37,64 @@ public sealed class World
     private int _byTypeVersion;
     private long _transformStamp;
 
-    internal World(EngineHost host) => Host = host;
+    private EngineHost? _host;
+    private PhysicsWorld? _physics;
 
-    /// <summary>The host that owns this world.</summary>
-    public EngineHost Host { get; }
+    /// <summary>A world on <paramref name="clock"/>'s time, logging its components' failures to <paramref name="log"/>, laid out on <paramref name="screen"/>.</summary>
+    public World(Clock clock, PlatformLog log, ScreenInfo screen)
+    {
+        Clock = clock;
+        Log = log;
+        Screen = screen;
+    }
+
+    /// <summary>The clock the world's delayed destructions, routines and components read.</summary>
+    public Clock Clock { get; }
+
+    /// <summary>Where exceptions thrown by components are logged.</summary>
+    public PlatformLog Log { get; }
+
+    /// <summary>The screen the world's cameras and canvases are laid out on.</summary>
+    public ScreenInfo Screen { get; }
+
+    /// <summary>The host that runs this world's frames; a world built on its own (in a test) has none.</summary>
+    public EngineHost Host => _host ?? throw new InvalidOperationException("this world runs without a host");
+
+    /// <summary>The physics this world's colliders and bodies join, made for it by <see cref="PhysicsWorld"/>.</summary>
+    internal PhysicsWorld Physics => _physics ?? throw new InvalidOperationException("this world has no physics: make a PhysicsWorld for it first");
+
+    internal void AttachHost(EngineHost host)
+    {
+        if (_host != null)
+        {
+            throw new InvalidOperationException("the world already has a host");
+        }
+
+        _host = host;
+    }
+
+    internal void AttachPhysics(PhysicsWorld physics)
+    {
+        if (_physics != null)
+        {
+            throw new InvalidOperationException("the world already has its physics");
+        }
+
+        _physics = physics;
+    }
+
+    /// <summary>Runs a component's call, logging (not throwing) what it raises.</summary>
+    internal void Guard(Component component, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
     /// <summary>Every live object (roots and children), in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -221,7 +279,7 @@ public sealed class World
             return;
         }
 
-        _delayedDestroys.Add((target, Host.Clock.Time + seconds));
+        _delayedDestroys.Add((target, Clock.Time + seconds));
     }
 
     /// <summary>Removes one component now.</summary>
@@ -247,13 +305,13 @@ public sealed class World
         if (c.IsEnabledLive)
         {
             c.IsEnabledLive = false;
-            Host.Guard(c, c.RunDisabled);
+            Guard(c, c.RunDisabled);
         }
 
         c.IsDestroyed = true;
         if (c.IsCreated)
         {
-            Host.Guard(c, c.RunDestroyed);
+            Guard(c, c.RunDestroyed);
         }
 
         _components.Remove(c);
@@ -318,7 +376,7 @@ public sealed class World
                     }
                     catch (Exception e)
                     {
-                        Host.Log.Exception(e);
+                        Log.Exception(e);
                     }
                 }
             }
@@ -359,7 +417,7 @@ public sealed class World
                     }
                     catch (Exception e)
                     {
-                        Host.Log.Exception(e);
+                        Log.Exception(e);
                     }
                 }
             }
@@ -396,7 +454,7 @@ public sealed class World
                     }
                     catch (Exception e)
                     {
-                        Host.Log.Exception(e);
+                        Log.Exception(e);
                     }
                 }
             }
@@ -418,7 +476,7 @@ public sealed class World
             return;
         }
 
-        double now = Host.Clock.Time;
+        double now = Clock.Time;
         var due = _delayedDestroys.Where(d => d.At <= now + Routine.TimeEpsilon).ToList();
         _delayedDestroys.RemoveAll(d => d.At <= now + Routine.TimeEpsilon);
         foreach (var (target, _) in due)

@@ -14,7 +14,9 @@ using Kerbside.Engine.Web;
 namespace Kerbside.Engine.Hosting;
 
 /// <summary>
-/// Runs frames and owns every engine service. One frame, in this order:
+/// Runs frames and owns every engine service. It only assembles them, handing each what it uses (the physics gets the
+/// log and the world, the user interface the world, the input and the log); none of them knows the host. One frame,
+/// in this order:
 /// <list type="number">
 /// <item>input sampled, and taps routed to the user interface;</item>
 /// <item>fixed steps of 0.02 s for the time accumulated: physics, then its trigger and contact callbacks, then fixed-step calls;</item>
@@ -42,19 +44,20 @@ public class EngineHost : IDisposable
         Log = new PlatformLog(Path.Combine(options.DataFolder, "kerbside.log"), options.LogToConsole, options.VerboseConsole);
         Random = new Random(options.Seed);
         Clock = new Clock();
-        World = new World(this);
-        Scenes = new SceneManager(this);
-        Dispatcher = new MainThreadDispatcher();
-        Resources = new ResourceStore(options.ResourcesFolder, Log);
-        Prefs = PreferenceStore.Open(Path.Combine(options.DataFolder, "preferences.db"), Log);
         var profile = DeviceProfiles.Get(options.DeviceProfile);
         var size = options.ScreenSize ?? (profile.ScreenWidth, profile.ScreenHeight);
         Screen = new ScreenInfo(size.Item1, size.Item2);
+        World = new World(Clock, Log, Screen);
+        World.AttachHost(this);
+        Scenes = new SceneManager(World, Log);
+        Dispatcher = new MainThreadDispatcher();
+        Resources = new ResourceStore(options.ResourcesFolder, Log);
+        Prefs = PreferenceStore.Open(Path.Combine(options.DataFolder, "preferences.db"), Log);
         Device = new DeviceInfo(profile, options.App, options.DataFolder, Log, Screen);
         Web = new WebClient(Dispatcher, Log);
         Audio = new AudioPlayer(audioOutput);
-        Physics = new PhysicsWorld(this);
-        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(Log, World);
+        Ui = new UiSystem(World, Input, Log);
     }
 
     public HostOptions Options { get; }
@@ -172,19 +175,6 @@ public class EngineHost : IDisposable
         World.RunDelayedDestroys();
         Scenes.ApplyPendingLoad();
         Renderer?.Render(this);
-    }
-
-    /// <summary>Runs <paramref name="action"/> for a component, logging (not throwing) what it raises.</summary>
-    internal void Guard(Component component, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
     }
 
     public void Dispose()

@@ -145,7 +145,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after a size change.</summary>
     protected void GeometryChanged() => Physics?.Rebuild(this);
 
-    protected sealed override void OnEnabled() => Host.Physics.Register(this);
+    protected sealed override void OnEnabled() => World.Physics.Register(this);
 
-    protected sealed override void OnDisabled() => Host.Physics.Unregister(this);
+    protected sealed override void OnDisabled() => World.Physics.Unregister(this);
 }

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 using Kerbside.Engine.Rendering;
 using JitterWorld = Jitter2.World;
 
@@ -15,10 +15,11 @@ namespace Kerbside.Engine.Physics;
 /// static and kinematic bodies are brought to their transforms (and shapes rebuilt where size or scale changed),
 /// the world steps, dynamic bodies write their pose back, then trigger calls (exits, enters, stays) and
 /// contact-begin calls are delivered, each ordered by collider registration so that a run repeats exactly.
+/// It needs only the world whose colliders and bodies it simulates and a log for its callbacks' failures.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    private readonly EngineHost _host;
+    private readonly World _scene;
     private readonly JitterWorld _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -36,14 +37,16 @@ public sealed class PhysicsWorld : IDisposable
     private long _steps;
     private bool _disposed;
 
-    internal PhysicsWorld(EngineHost host)
+    /// <summary>The physics of <paramref name="world"/>: its colliders and bodies join this one when enabled.</summary>
+    public PhysicsWorld(PlatformLog log, World world)
     {
-        _host = host;
+        _scene = world;
         _world = new JitterWorld { Gravity = new JVector(0f, -9.81f, 0f) };
         _world.BroadPhaseFilter = new ContactRules(this, _world.BroadPhaseFilter);
-        _callbacks = new PhysicsCallbacks(host.Log);
+        _callbacks = new PhysicsCallbacks(log);
         _contacts = new ContactTracker(this);
         _scanner = new OverlapScanner(this);
+        world.AttachPhysics(this);
     }
 
     /// <summary>Acceleration applied to dynamic bodies that use gravity; (0, −9.81, 0) unless changed.</summary>
@@ -134,7 +137,7 @@ public sealed class PhysicsWorld : IDisposable
             throw new ArgumentException($"screen point must be finite: {screenPoint}", nameof(screenPoint));
         }
 
-        var camera = Camera.Main(_host.World);
+        var camera = Camera.Main(_scene);
         if (camera == null)
         {
             hit = default;
@@ -356,7 +359,7 @@ public sealed class PhysicsWorld : IDisposable
         collider.Shape = shape;
         collider.Owner = owner;
         collider.Geometry = geometry;
-        collider.SyncedStamp = _host.World.TransformStamp;
+        collider.SyncedStamp = _scene.TransformStamp;
         _byShapeId[shape.ShapeId] = collider;
     }
 
@@ -402,7 +405,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </remarks>
     private void SyncColliders()
     {
-        var world = _host.World;
+        var world = _scene;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];

@@ -179,9 +179,9 @@ public sealed class Rigidbody : Component
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => _body?.SetActivationState(true);
 
-    protected sealed override void OnEnabled() => Host.Physics.Register(this);
+    protected sealed override void OnEnabled() => World.Physics.Register(this);
 
-    protected sealed override void OnDisabled() => Host.Physics.Unregister(this);
+    protected sealed override void OnDisabled() => World.Physics.Unregister(this);
 
     internal JitterBody CreateBody(JitterWorld world)
     {

@@ -52,7 +52,7 @@ public sealed class Camera : Component
         return tagged;
     }
 
-    private float Aspect => Host.Screen.Width / (float)Host.Screen.Height;
+    private float Aspect => World.Screen.Width / (float)World.Screen.Height;
 
     /// <summary>World to camera space.</summary>
     public Matrix4x4 ViewMatrix
@@ -84,7 +84,7 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var viewport = WorldToViewportPoint(world);
-        return new Vector3(viewport.X * Host.Screen.Width, (1f - viewport.Y) * Host.Screen.Height, viewport.Z);
+        return new Vector3(viewport.X * World.Screen.Width, (1f - viewport.Y) * World.Screen.Height, viewport.Z);
     }
 
     /// <summary>Viewport position (0..1, origin bottom left) and, in Z, the distance in front of the camera.</summary>
@@ -97,11 +97,11 @@ public sealed class Camera : Component
 
     /// <summary>Screen pixels (origin top left) to viewport (0..1, origin bottom left).</summary>
     public Vector2 ScreenToViewportPoint(Vector2 screen) =>
-        new(screen.X / Host.Screen.Width, 1f - screen.Y / Host.Screen.Height);
+        new(screen.X / World.Screen.Width, 1f - screen.Y / World.Screen.Height);
 
     /// <summary>Viewport (0..1, origin bottom left) to screen pixels (origin top left).</summary>
     public Vector2 ViewportToScreenPoint(Vector2 viewport) =>
-        new(viewport.X * Host.Screen.Width, (1f - viewport.Y) * Host.Screen.Height);
+        new(viewport.X * World.Screen.Width, (1f - viewport.Y) * World.Screen.Height);
 
     /// <summary>The world point at <paramref name="distance"/> in front of the camera under a viewport point.</summary>
     public Vector3 ViewportToWorldPoint(Vector2 viewport, float distance)

@@ -157,7 +157,7 @@ public sealed class ParticleEffect : Component
 
     protected override void OnUpdate()
     {
-        float dt = Host.Clock.DeltaTime;
+        float dt = World.Clock.DeltaTime;
         if (_playPending)
         {
             Play();

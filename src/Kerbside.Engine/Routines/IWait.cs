@@ -1,4 +1,4 @@
-using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Timing;
 
 namespace Kerbside.Engine.Routines;
 
@@ -9,7 +9,7 @@ namespace Kerbside.Engine.Routines;
 /// </summary>
 public interface IWait
 {
-    void Begin(EngineHost host);
+    void Begin(Clock clock);
 
-    bool IsDone(EngineHost host);
+    bool IsDone(Clock clock);
 }

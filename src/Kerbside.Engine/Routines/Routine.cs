@@ -1,6 +1,6 @@
 using System.Collections;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Timing;
 
 namespace Kerbside.Engine.Routines;
 
@@ -68,11 +68,11 @@ public sealed class Routine : IWait
         _owner.ForgetRoutine(this);
     }
 
-    void IWait.Begin(EngineHost host)
+    void IWait.Begin(Clock clock)
     {
     }
 
-    bool IWait.IsDone(EngineHost host) => IsFinished;
+    bool IWait.IsDone(Clock clock) => IsFinished;
 
     /// <summary>The completion this routine waits on has come: it is visited again from the next pass that reaches it.</summary>
     internal void Wake() => Scheduler?.Wake(this);
@@ -133,8 +133,8 @@ public sealed class Routine : IWait
             return false;
         }
 
-        var host = _owner.Host;
-        long frame = host.Clock.FrameCount;
+        var clock = _owner.World.Clock;
+        long frame = clock.FrameCount;
         if (!first && frame == _lastStepFrame)
         {
             return false;
@@ -142,7 +142,7 @@ public sealed class Routine : IWait
 
         if (_waiting != null)
         {
-            if (!_waiting.IsDone(host))
+            if (!_waiting.IsDone(clock))
             {
                 if (_waiting is ICompletionWait completion)
                 {
@@ -166,7 +166,7 @@ public sealed class Routine : IWait
             }
             catch (Exception e)
             {
-                host.Log.Exception(e);
+                _owner.World.Log.Exception(e);
                 Stop();
                 return true;
             }
@@ -191,12 +191,12 @@ public sealed class Routine : IWait
                     _current = nested;
                     continue;
                 case IWait wait:
-                    wait.Begin(host);
+                    wait.Begin(clock);
                     _waiting = wait;
 
                     // Only a wait that wakes its waiters is asked now; the others are first asked next frame, as
                     // always (a condition's side effects stay where they were). One already done resumes next frame.
-                    if (wait is ICompletionWait completion && !completion.IsDone(host))
+                    if (wait is ICompletionWait completion && !completion.IsDone(clock))
                     {
                         Park(completion);
                     }

@@ -1,4 +1,4 @@
-using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Timing;
 
 namespace Kerbside.Engine.Routines;
 
@@ -9,7 +9,7 @@ public sealed class WaitSeconds(float seconds) : IWait
 
     public float Seconds { get; } = seconds;
 
-    public void Begin(EngineHost host) => _until = host.Clock.Time + Seconds;
+    public void Begin(Clock clock) => _until = clock.Time + Seconds;
 
-    public bool IsDone(EngineHost host) => host.Clock.Time >= _until - Routine.TimeEpsilon;
+    public bool IsDone(Clock clock) => clock.Time >= _until - Routine.TimeEpsilon;
 }

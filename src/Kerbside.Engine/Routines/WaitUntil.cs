@@ -1,13 +1,13 @@
-using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Timing;
 
 namespace Kerbside.Engine.Routines;
 
 /// <summary>Waits until a condition holds; the condition is checked once per frame.</summary>
 public sealed class WaitUntil(Func<bool> condition) : IWait
 {
-    public void Begin(EngineHost host)
+    public void Begin(Clock clock)
     {
     }
 
-    public bool IsDone(EngineHost host) => condition();
+    public bool IsDone(Clock clock) => condition();
 }

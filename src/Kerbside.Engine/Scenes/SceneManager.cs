@@ -1,5 +1,5 @@
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 
 namespace Kerbside.Engine.Scenes;
 
@@ -11,10 +11,16 @@ namespace Kerbside.Engine.Scenes;
 public sealed class SceneManager
 {
     private readonly Dictionary<string, Action<World>> _builders = new(StringComparer.Ordinal);
-    private readonly EngineHost _host;
+    private readonly World _world;
+    private readonly PlatformLog _log;
     private string? _pending;
 
-    internal SceneManager(EngineHost host) => _host = host;
+    /// <summary>Scenes built in <paramref name="world"/>; a load of an unknown name is logged to <paramref name="log"/>.</summary>
+    public SceneManager(World world, PlatformLog log)
+    {
+        _world = world;
+        _log = log;
+    }
 
     /// <summary>Name of the scene loaded last, or null before the first load.</summary>
     public string? ActiveScene { get; private set; }
@@ -36,7 +42,7 @@ public sealed class SceneManager
     {
         if (!_builders.ContainsKey(name))
         {
-            _host.Log.Error($"Scene '{name}' is not registered");
+            _log.Error($"Scene '{name}' is not registered");
             return;
         }
 
@@ -55,10 +61,10 @@ public sealed class SceneManager
 
         string name = _pending;
         _pending = null;
-        _host.World.DestroyAllNotKept();
+        _world.DestroyAllNotKept();
         ActiveScene = name;
         LoadCount++;
-        _builders[name](_host.World);
+        _builders[name](_world);
         Loaded?.Invoke(name);
     }
 }

@@ -32,7 +32,7 @@ public sealed class Canvas : Component
         get
         {
             float scale = ScaleFactor;
-            return new Vector2(Host.Screen.Width / scale, Host.Screen.Height / scale);
+            return new Vector2(World.Screen.Width / scale, World.Screen.Height / scale);
         }
     }
 

@@ -28,7 +28,7 @@ public sealed class CanvasScaler : Component
     public float ConstantScaleFactor { get; set; } = 1f;
 
     /// <summary>Pixels per canvas unit for the host's current screen.</summary>
-    public float ScaleFactor => ComputeScaleFactor(Host.Screen.Width, Host.Screen.Height);
+    public float ScaleFactor => ComputeScaleFactor(World.Screen.Width, World.Screen.Height);
 
     /// <summary>
     /// Pixels per canvas unit for a screen of the given size. A reference resolution or constant factor that is not

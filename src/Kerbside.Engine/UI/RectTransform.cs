@@ -184,5 +184,5 @@ public sealed class RectTransform : Component
         AnchoredPosition = Vector2.Zero;
     }
 
-    private UiPlacement Place() => UiLayout.Place(Transform, Host.Screen);
+    private UiPlacement Place() => UiLayout.Place(Transform, World.Screen);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Logging;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Engine.UI;
@@ -13,12 +15,20 @@ namespace Kerbside.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly EngineHost _host;
+    private readonly World _world;
+    private readonly InputState _input;
+    private readonly PlatformLog _log;
     private readonly List<UiNode> _nodes = new();
     private readonly Dictionary<UiGraphic, Color> _buttonTints = new();
     private UiButton? _pressed;
 
-    internal UiSystem(EngineHost host) => _host = host;
+    /// <summary>The user interface of <paramref name="world"/>'s canvases, tapped through <paramref name="input"/>; failing listeners are logged to <paramref name="log"/>.</summary>
+    public UiSystem(World world, InputState input, PlatformLog log)
+    {
+        _world = world;
+        _input = input;
+        _log = log;
+    }
 
     /// <summary>
     /// Raised for every click a tap makes, with the clicked button, just before the button's own listeners run: one
@@ -30,7 +40,7 @@ public sealed class UiSystem
     public UiButton? PressedButton => _pressed;
 
     /// <summary>True while the pointer is over a graphic that catches taps on a canvas that takes them.</summary>
-    public bool IsPointerOverUi => RaycastAt(_host.Input.PointerPosition) != null;
+    public bool IsPointerOverUi => RaycastAt(_input.PointerPosition) != null;
 
     /// <summary>True when a screen point is over a graphic that catches taps on a canvas that takes them.</summary>
     public bool IsScreenPointOverUi(Vector2 screenPoint) => RaycastAt(screenPoint) != null;
@@ -93,7 +103,7 @@ public sealed class UiSystem
 
     /// <summary>Active, enabled root canvases, lowest sorting order first (equal orders in creation order): the drawing order.</summary>
     public IReadOnlyList<Canvas> CanvasesInDrawOrder() =>
-        _host.World.FindObjectsOfType<Canvas>()
+        _world.FindObjectsOfType<Canvas>()
             .Where(c => c.IsActiveAndEnabled && c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && c.IsRootCanvas)
             .OrderBy(c => c.SortingOrder)
             .ToList();
@@ -142,7 +152,7 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        var input = _host.Input;
+        var input = _input;
         var position = input.PointerPosition;
         if (_pressed != null && (_pressed.Destroyed || !_pressed.CanBeClicked))
         {
@@ -166,7 +176,7 @@ public sealed class UiSystem
             if (input.PointerReleased && ButtonAt(position) == button)
             {
                 RaiseButtonClicked(button);
-                button.OnClick.InvokeGuarded(_host.Log.Exception);
+                button.OnClick.InvokeGuarded(_log.Exception);
             }
         }
     }
@@ -186,7 +196,7 @@ public sealed class UiSystem
             }
             catch (Exception e)
             {
-                _host.Log.Exception(e);
+                _log.Exception(e);
             }
         }
     }
@@ -223,7 +233,7 @@ public sealed class UiSystem
 
     private UiRect ToScreen(UiRect canvasRect, float scale)
     {
-        float height = _host.Screen.Height;
+        float height = _world.Screen.Height;
         return new UiRect(canvasRect.X * scale, height - (canvasRect.Y + canvasRect.Height) * scale, canvasRect.Width * scale, canvasRect.Height * scale);
     }
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Timing;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Routines;
 
@@ -125,11 +125,11 @@ public sealed class WebRequest : ICompletionWait
         (_requestHeaders ??= new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase))[name] = value;
     }
 
-    void IWait.Begin(EngineHost host)
+    void IWait.Begin(Clock clock)
     {
     }
 
-    bool IWait.IsDone(EngineHost host) => IsDone;
+    bool IWait.IsDone(Clock clock) => IsDone;
 
     void ICompletionWait.AddWaiter(Routine routine)
     {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kerbside.Engine.Physics;
+using Kerbside.Engine.Tests.Support;
 
 namespace Kerbside.Engine.Tests.Physics;
 
+/// <summary>Pushes and gravity, on a world and its physics built with no host and stepped by hand.</summary>
 public class ForceTests
 {
     [Theory]
@@ -14,21 +16,22 @@ public class ForceTests
     public void A_push_changes_a_body_velocity_by_the_expected_amount(
         BodyKind kind, ForceMode mode, float fx, float fy, float fz, float vx, float vy, float vz)
     {
-        using var host = PhysicsScene.Host();
-        host.Physics.Gravity = Vector3.Zero;
-        var obj = PhysicsScene.Box(host.World, "box", Vector3.Zero, Vector3.One, kind);
+        var world = BareWorld.Create();
+        using var physics = new PhysicsWorld(world.Log, world);
+        physics.Gravity = Vector3.Zero;
+        var obj = PhysicsScene.Box(world, "box", Vector3.Zero, Vector3.One, kind);
         var body = obj.GetComponent<Rigidbody>()!;
         body.Mass = 2;
-        host.Step();
+        PhysicsScene.Step(physics);
 
         body.AddForce(new Vector3(fx, fy, fz), mode);
-        host.Step();
+        PhysicsScene.Step(physics);
 
         var expected = new Vector3(vx, vy, vz);
         RaycastTests.AssertNear(expected, body.Velocity, 0.002f + expected.Length() * 0.01f);
 
         // A force acts over one step only; the body then coasts in the pushed direction and its transform follows.
-        host.Step(10);
+        PhysicsScene.Step(physics, 10);
         RaycastTests.AssertNear(expected, body.Velocity, 0.002f + expected.Length() * 0.05f);
         var travelled = obj.Transform.Position;
         if (expected == Vector3.Zero)
@@ -44,12 +47,13 @@ public class ForceTests
     [Fact]
     public void Gravity_pulls_only_bodies_that_use_it()
     {
-        using var host = PhysicsScene.Host();
-        var falling = PhysicsScene.Box(host.World, "falling", new Vector3(0, 10, 0), Vector3.One, BodyKind.Dynamic);
-        var floating = PhysicsScene.Box(host.World, "floating", new Vector3(5, 10, 0), Vector3.One, BodyKind.Dynamic);
+        var world = BareWorld.Create();
+        using var physics = new PhysicsWorld(world.Log, world);
+        var falling = PhysicsScene.Box(world, "falling", new Vector3(0, 10, 0), Vector3.One, BodyKind.Dynamic);
+        var floating = PhysicsScene.Box(world, "floating", new Vector3(5, 10, 0), Vector3.One, BodyKind.Dynamic);
         floating.GetComponent<Rigidbody>()!.UseGravity = false;
 
-        host.RunSeconds(1);
+        PhysicsScene.Step(physics, 50);
 
         // After 1 s of free fall: v ≈ −9.81 m/s and 4.9 m dropped (the solver applies gravity from the second step on).
         Assert.InRange(falling.GetComponent<Rigidbody>()!.Velocity.Y, -9.9f, -9.5f);
@@ -63,8 +67,9 @@ public class ForceTests
     [InlineData(float.NaN)]
     public void A_mass_that_is_not_positive_is_refused(float mass)
     {
-        using var host = PhysicsScene.Host();
-        var body = host.World.Create("b").AddComponent<Rigidbody>();
+        var world = BareWorld.Create();
+        using var physics = new PhysicsWorld(world.Log, world);
+        var body = world.Create("b").AddComponent<Rigidbody>();
 
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = mass);
         Assert.Throws<ArgumentOutOfRangeException>(() => body.AddForce(new Vector3(float.NaN, 0, 0)));

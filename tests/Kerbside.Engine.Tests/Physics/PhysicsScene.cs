@@ -12,6 +12,15 @@ internal static class PhysicsScene
     public static HeadlessHost Host() =>
         new(new HostOptions { DataFolder = TestHost.NewDataFolder(), LogToConsole = false }, frameTime: 0.02f);
 
+    /// <summary>Takes <paramref name="steps"/> physics steps of 0.02 s, as that many host frames would.</summary>
+    public static void Step(PhysicsWorld physics, int steps = 1)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            physics.Step(0.02f);
+        }
+    }
+
     /// <summary>A box object; <paramref name="kind"/> null means no rigid body (a static collider).</summary>
     public static SceneObject Box(
         World world, string name, Vector3 position, Vector3 size, BodyKind? kind = null, bool trigger = false, SceneObject? parent = null)

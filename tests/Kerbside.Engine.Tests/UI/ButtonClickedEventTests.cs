@@ -1,9 +1,14 @@
 using System.Numerics;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Tests.Support;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.Engine.Tests.UI;
 
-/// <summary>The UI's one event for every click: raised once per click, before the button's own listeners, and only for real clicks.</summary>
+/// <summary>
+/// The UI's one event for every click: raised once per click, before the button's own listeners, and only for real
+/// clicks. The user interface is built with no host, on a world of its own, and fed the pointer frame by frame.
+/// </summary>
 public class ButtonClickedEventTests
 {
     [Theory]
@@ -15,15 +20,17 @@ public class ButtonClickedEventTests
     [InlineData("tap on a disabled button", null)]
     public void Every_click_and_only_a_click_is_announced_once_before_the_buttons_listeners(string gesture, string? expected)
     {
-        using var host = UiScene.Host();
+        var world = BareWorld.Create();
+        var input = new InputState();
+        var ui = new UiSystem(world, input, world.Log);
         var heard = new List<string>();
-        var canvas = UiScene.PixelCanvas(host.World, "canvas");
-        var a = UiScene.Button(host.World, "a", canvas.SceneObject, 0, 0, 200, 100, heard);
-        UiScene.PixelRect(host.World, "a-picture", a.SceneObject, 10, 10, 50, 50).SceneObject.AddComponent<UiImage>();
-        UiScene.Button(host.World, "b", canvas.SceneObject, 0, 200, 200, 100, heard);
-        var disabled = UiScene.Button(host.World, "disabled", canvas.SceneObject, 0, 400, 200, 100, heard);
+        var canvas = UiScene.PixelCanvas(world, "canvas");
+        var a = UiScene.Button(world, "a", canvas.SceneObject, 0, 0, 200, 100, heard);
+        UiScene.PixelRect(world, "a-picture", a.SceneObject, 10, 10, 50, 50).SceneObject.AddComponent<UiImage>();
+        UiScene.Button(world, "b", canvas.SceneObject, 0, 200, 200, 100, heard);
+        var disabled = UiScene.Button(world, "disabled", canvas.SceneObject, 0, 400, 200, 100, heard);
         disabled.Interactable = false;
-        host.Ui.ButtonClicked += button => heard.Add("announced " + button.SceneObject.Name);
+        ui.ButtonClicked += button => heard.Add("announced " + button.SceneObject.Name);
 
         var (press, release) = gesture switch
         {
@@ -34,8 +41,9 @@ public class ButtonClickedEventTests
             "press on a, release outside" => (new Vector2(150, 50), new Vector2(400, 800)),
             _ => (new Vector2(100, 450), new Vector2(100, 450)),
         };
-        host.Script.Press(press).MoveTo(release).Release();
-        host.Step(4);
+        UiScene.Pointer(ui, input, down: true, press);
+        UiScene.Pointer(ui, input, down: true, release);
+        UiScene.Pointer(ui, input, down: false, release);
 
         Assert.Equal(expected == null ? Array.Empty<string>() : new[] { "announced " + expected, expected }, heard);
     }
@@ -43,19 +51,21 @@ public class ButtonClickedEventTests
     [Fact]
     public void A_throwing_listener_is_logged_and_the_click_still_reaches_the_button()
     {
-        using var host = UiScene.Host();
+        var world = BareWorld.Create();
+        var input = new InputState();
+        var ui = new UiSystem(world, input, world.Log);
         var clicks = new List<string>();
-        var canvas = UiScene.PixelCanvas(host.World, "canvas");
-        UiScene.Button(host.World, "button", canvas.SceneObject, 100, 100, 100, 100, clicks);
+        var canvas = UiScene.PixelCanvas(world, "canvas");
+        UiScene.Button(world, "button", canvas.SceneObject, 100, 100, 100, 100, clicks);
         int later = 0;
-        host.Ui.ButtonClicked += _ => throw new InvalidOperationException("sound broke");
-        host.Ui.ButtonClicked += _ => later++;
+        ui.ButtonClicked += _ => throw new InvalidOperationException("sound broke");
+        ui.ButtonClicked += _ => later++;
 
-        host.Script.Tap(new Vector2(150, 150));
-        host.Step(2);
+        UiScene.Pointer(ui, input, down: true, new Vector2(150, 150));
+        UiScene.Pointer(ui, input, down: false, new Vector2(150, 150));
 
         Assert.Equal(new[] { "button" }, clicks);
         Assert.Equal(1, later);
-        Assert.True(host.Log.Contains("InvalidOperationException: sound broke"));
+        Assert.True(world.Log.Contains("InvalidOperationException: sound broke"));
     }
 }

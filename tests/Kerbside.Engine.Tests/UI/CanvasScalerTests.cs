@@ -1,7 +1,9 @@
+using Kerbside.Engine.Tests.Support;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.Engine.Tests.UI;
 
+/// <summary>Canvas scales in a world built with no host: only its screen matters.</summary>
 public class CanvasScalerTests
 {
     [Theory]
@@ -20,8 +22,8 @@ public class CanvasScalerTests
     [InlineData(CanvasScaleMode.ConstantPixelSize, 1080, 1920, 0f, -1f, 540, 960, 1f)]
     public void The_scale_factor_follows_the_mode_and_the_screen(CanvasScaleMode mode, float refWidth, float refHeight, float match, float constant, int screenWidth, int screenHeight, float expected)
     {
-        using var host = UiScene.Host(screenWidth, screenHeight);
-        var obj = host.World.Create("canvas");
+        var world = BareWorld.Create(screenWidth, screenHeight);
+        var obj = world.Create("canvas");
         var canvas = obj.AddComponent<Canvas>();
         var scaler = obj.AddComponent<CanvasScaler>();
         scaler.ScaleMode = mode;
@@ -37,12 +39,12 @@ public class CanvasScalerTests
     [Fact]
     public void A_canvas_follows_the_screen_when_it_is_resized_and_is_one_pixel_per_unit_without_a_scaler()
     {
-        using var host = UiScene.Host(540, 960);
-        var scaled = UiScene.ReferenceCanvas(host.World);
-        var plain = host.World.Create("plain").AddComponent<Canvas>();
+        var world = BareWorld.Create(540, 960);
+        var scaled = UiScene.ReferenceCanvas(world);
+        var plain = world.Create("plain").AddComponent<Canvas>();
         Assert.Equal(0.5f, scaled.ScaleFactor, 4);
 
-        host.Screen.Resize(1080, 1920);
+        world.Screen.Resize(1080, 1920);
 
         Assert.Equal(1f, scaled.ScaleFactor, 4);
         Assert.Equal(1f, plain.ScaleFactor);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
 using Kerbside.Engine.Tests.Support;
 using Kerbside.Engine.UI;
 
@@ -11,6 +12,13 @@ internal static class UiScene
 {
     public static HeadlessHost Host(int width = 540, int height = 960) =>
         TestHost.Create(options: new HostOptions { ScreenSize = (width, height) });
+
+    /// <summary>One frame's pointer for a user interface running without a host: the input moves on, then taps are routed.</summary>
+    public static void Pointer(UiSystem ui, InputState input, bool down, Vector2 position)
+    {
+        input.Advance(new InputSnapshot(down, position, InputSnapshot.NoKeys));
+        ui.ProcessInput();
+    }
 
     /// <summary>A canvas of one pixel per unit, so element rectangles can be written in screen pixels.</summary>
     public static Canvas PixelCanvas(World world, string name, int sortingOrder = 0, bool raycaster = true)
