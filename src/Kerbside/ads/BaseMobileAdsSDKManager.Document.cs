@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Kerbside.Ads;
@@ -135,4 +136,5 @@ public partial class BaseMobileAdsSDKManager
         return lines;
     }
 
+    private static string Num(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -199,13 +199,12 @@ public partial class BaseMobileAdsSDKManager
     {
         var settings = StorePref.LoadAdsettings();
         settings.advertiserSettings = MobileAdsWindowUtils.SortList(settings.advertiserSettings);
-        adSettings = settings;
         if (MobileAdsConst.HasHouseAds)
         {
             houseAds = new QuilloAds(this);
         }
 
-        sdkReady = true;
+        Policy.Start(settings, houseAds);
         startupInProgress = false;
         LogUtils.LogWarning("======== AdsManager  AdsSDK Inited || AdsTest: " + settings.isTestAdsMode
             + "  Debug: " + enableLogger + " - Ads Added Size: " + adsManagers.Count + " ======");

@@ -6,7 +6,7 @@ namespace Kerbside.Ads;
 /// <summary>
 /// The advertising client: one shared component on the scene object "MobilesAdsManager", kept across scene
 /// loads. It owns the settings of the run, the network adapters and the house-ad source. Start-up and remote
-/// configuration are in the Startup part of this class, the display policy in the Policy part.
+/// configuration are in the Startup part of this class; the display decisions are its <see cref="AdDisplayPolicy"/>.
 /// </summary>
 public partial class BaseMobileAdsSDKManager : Component
 {
@@ -27,32 +27,25 @@ public partial class BaseMobileAdsSDKManager : Component
     /// <summary>The network adapters in priority order; filled by the adapter registry after start-up.</summary>
     internal readonly List<IAdsManager> adsManagers = new();
 
-    /// <summary>Start-up has completed.</summary>
-    internal bool sdkReady;
-
     /// <summary>The first start-up's configuration download is running (later start-ups are ignored meanwhile).</summary>
     internal bool startupInProgress;
-
-    /// <summary>Settings of the run, set at the end of start-up.</summary>
-    internal AdSettings? adSettings;
 
     /// <summary>The house-ad source; created at the end of start-up where house ads run.</summary>
     internal QuilloAds? houseAds;
 
-    /// <summary>Network interstitials shown since the last house ad.</summary>
-    internal int interCount;
+    private AdDisplayPolicy? policy;
 
-    /// <summary>Local-clock ticks of the last network interstitial; 0 = none yet.</summary>
-    internal long lastInterTicks;
+    /// <summary>Start-up has completed.</summary>
+    internal bool sdkReady => Policy.IsStarted;
 
-    /// <summary>Rotation cursor of the order mediation for banners: list position last served, -1 none.</summary>
-    internal int bannerIndex = -1;
+    /// <summary>Settings of the run, set at the end of start-up.</summary>
+    internal AdSettings? adSettings => Policy.Settings;
 
-    /// <summary>Rotation cursor for interstitials.</summary>
-    internal int interIndex = -1;
-
-    /// <summary>Rotation cursor for rewarded videos.</summary>
-    internal int rewardIndex = -1;
+    /// <summary>
+    /// The selection and display policy over this client's adapters, with the gates of its host's preferences,
+    /// the host's local clock (<see cref="AdsLocalClock"/>) and the host's seeded random numbers; made at first use.
+    /// </summary>
+    internal AdDisplayPolicy Policy => policy ??= new AdDisplayPolicy(adsManagers, new AdGates(Host.Prefs), AdsLocalClock.Of(Host), Host.Random);
 
     /// <summary>
     /// The shared client. When none is stored it takes an existing one from the bound host's scene, or

@@ -25,9 +25,9 @@ public sealed class AdsPolicyGateTests
         StorePref.CurrentLevel = currentLevel;
         var inter = new PolicyCallbackRecorder();
 
-        Assert.Equal(allowed, scene.Client.CanShowAds());
-        scene.Client.ShowInterstitial(inter.Completion, false);
-        scene.Client.ShowBanner(false);
+        Assert.Equal(allowed, scene.Policy.CanShowAds());
+        scene.Policy.ShowInterstitial(inter.Completion, false);
+        scene.Policy.ShowBanner(false);
 
         Assert.Equal(allowed ? 1 : 0, adapter.IntersShown);
         Assert.Equal(allowed ? 1 : 0, adapter.BannersShown);
@@ -43,14 +43,14 @@ public sealed class AdsPolicyGateTests
     {
         var adapter = new PolicyTestAdapter(AdvertiserType.Unity).Loaded();
         using var scene = PolicyScene.Start(adapter);
-        scene.Client.ShowInterstitial(null, false);
+        scene.Policy.ShowInterstitial(null, false);
         adapter.HasInter = true;
-        scene.Client.RemoveAds(true);
+        scene.Policy.RemoveAds(true);
         StorePref.LevelShowAds = 5;
         StorePref.CurrentLevel = 0;
         var rewarded = new PolicyCallbackRecorder();
 
-        scene.Client.ShowRewardedVideo(rewarded.Completion, rewarded.Reward, true);
+        scene.Policy.ShowRewardedVideo(rewarded.Completion, rewarded.Reward, true);
         adapter.EndReward(PolicyRewardOutcome.Earned);
 
         Assert.Equal(1, adapter.RewardsShown);
@@ -71,14 +71,14 @@ public sealed class AdsPolicyGateTests
         using var scene = PolicyScene.Start(adapter);
         StorePref.TimeShowAds = 20;
         var first = new PolicyCallbackRecorder();
-        scene.Client.ShowInterstitial(first.Completion, false);
+        scene.Policy.ShowInterstitial(first.Completion, false);
         adapter.CloseInter();
         Assert.Equal(new[] { true }, first.Completions);
 
         adapter.HasInter = true;
         scene.Clock.Advance(offsetSeconds);
         var second = new PolicyCallbackRecorder();
-        scene.Client.ShowInterstitial(second.Completion, false);
+        scene.Policy.ShowInterstitial(second.Completion, false);
 
         Assert.Equal(shown ? 2 : 1, adapter.IntersShown);
         Assert.Equal(shown ? Array.Empty<bool>() : new[] { false }, second.Completions);
@@ -94,18 +94,18 @@ public sealed class AdsPolicyGateTests
         var adapter = new PolicyTestAdapter(AdvertiserType.Admob).Loaded();
         using var scene = PolicyScene.Start(adapter);
         StorePref.TimeShowAds = 20;
-        scene.Client.ShowInterstitial(null, false);
+        scene.Policy.ShowInterstitial(null, false);
         adapter.HasInter = true;
 
         // t0 - 3600: an hour back; then forward again to t0 + 19 (still refused) and t0 + 20 (shown).
         scene.Clock.Advance(-3600);
-        scene.Client.ShowInterstitial(null, false);
+        scene.Policy.ShowInterstitial(null, false);
         scene.Clock.Advance(3600 + 19);
-        scene.Client.ShowInterstitial(null, false);
+        scene.Policy.ShowInterstitial(null, false);
         Assert.Equal(1, adapter.IntersShown);
 
         scene.Clock.Advance(1);
-        scene.Client.ShowInterstitial(null, false);
+        scene.Policy.ShowInterstitial(null, false);
         Assert.Equal(2, adapter.IntersShown);
     }
 
@@ -118,10 +118,10 @@ public sealed class AdsPolicyGateTests
         scene.Host.Prefs.SetString("DFT_ADS_HIGHLV_CFG", "true");
         var houseAds = scene.AddHouseAd();
 
-        scene.Client.ShowInterstitial(null, false);
+        scene.Policy.ShowInterstitial(null, false);
         houseAds.CurrentDisplay!.CloseAd();
         scene.Host.Prefs.SetString("DFT_ADS_HIGHLV_CFG", "false");
-        scene.Client.ShowInterstitial(null, false);
+        scene.Policy.ShowInterstitial(null, false);
 
         Assert.Equal(1, adapter.IntersShown);
     }
@@ -139,7 +139,7 @@ public sealed class AdsPolicyGateTests
         scene.Host.Prefs.SetString("EVA_INTER", accepted);
         var inter = new PolicyCallbackRecorder();
 
-        scene.Client.ActionInter(eventName, inter.Completion);
+        scene.Policy.ActionInter(eventName, inter.Completion);
 
         Assert.Equal(shown ? 1 : 0, adapter.IntersShown);
         Assert.Equal(shown ? Array.Empty<bool>() : new[] { false }, inter.Completions);
@@ -156,7 +156,7 @@ public sealed class AdsPolicyGateTests
         scene.Host.Prefs.SetString("EVA_REWARD", accepted);
         var rewarded = new PolicyCallbackRecorder();
 
-        scene.Client.ActionReward(eventName, rewarded.Completion, rewarded.Reward);
+        scene.Policy.ActionReward(eventName, rewarded.Completion, rewarded.Reward);
 
         Assert.Equal(shown ? 1 : 0, adapter.RewardsShown);
         Assert.Equal(shown ? Array.Empty<bool>() : new[] { false }, rewarded.Completions);
@@ -172,7 +172,7 @@ public sealed class AdsPolicyGateTests
         using (var scene = PolicyScene.Start(adapters))
         {
             dataFolder = scene.Host.Options.DataFolder;
-            scene.Client.RemoveAds(true);
+            scene.Policy.RemoveAds(true);
             Assert.All(adapters, a => Assert.Equal(1, a.BannerHides));
         }
 
@@ -236,7 +236,7 @@ public sealed class AdsPolicyGateTests
                 "Google: AdsManager Failed Show Reward Video from: 0 ads",
             },
             host.Log.Lines.Skip(before).Select(l => l.Text));
-        Assert.Equal((-1, -1, -1), (client.bannerIndex, client.interIndex, client.rewardIndex));
+        Assert.Equal((-1, -1, -1), (client.Policy.bannerIndex, client.Policy.interIndex, client.Policy.rewardIndex));
     }
 
     [Fact]

@@ -49,11 +49,11 @@ public sealed class AdsPolicyHouseAdTests
 
         Assert.Equal("HHHH", Serve(scene, adapter, houseAds, 4));
         Assert.Equal(0, adapter.IntersShown); // the house ad is the whole answer: no network interstitial as well
-        Assert.Equal(0, scene.Client.interCount);
+        Assert.Equal(0, scene.Policy.interCount);
 
         StorePref.LevelShowAds = 3;
         var refused = new PolicyCallbackRecorder();
-        scene.Client.ShowInterstitial(refused.Completion, false);
+        scene.Policy.ShowInterstitial(refused.Completion, false);
         Assert.Equal(new[] { false }, refused.Completions);
         Assert.Null(houseAds.CurrentDisplay);
     }
@@ -67,7 +67,7 @@ public sealed class AdsPolicyHouseAdTests
             adapter.HasInter = true;
             var inter = new PolicyCallbackRecorder();
             int networkBefore = adapter.IntersShown;
-            scene.Client.ShowInterstitial(inter.Completion, false);
+            scene.Policy.ShowInterstitial(inter.Completion, false);
             if (houseAds.CurrentDisplay is { } display)
             {
                 served.Append('H');

@@ -89,7 +89,7 @@ public sealed class AdsPolicyRandomSequenceTests
 
     private static void Apply(PolicyScene scene, PolicyTestAdapter adapter, PolicyStep step, List<PolicyCallbackRecorder> inters, List<PolicyCallbackRecorder> rewards)
     {
-        var client = scene.Client;
+        var client = scene.Policy;
         bool flag = step.Amount % 2 == 0;
         string eventName = flag ? "Win" : "Died";
         switch (step.Kind)

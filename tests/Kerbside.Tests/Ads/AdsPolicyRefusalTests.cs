@@ -6,14 +6,14 @@ namespace Kerbside.Tests.Ads;
 [Collection("SharedInstances")]
 public sealed class AdsPolicyRefusalTests
 {
-    /// <summary>Brings a started scene (one Admob adapter, everything loaded) into the refusing state.</summary>
+    /// <summary>Brings a started scene (one adapter of weight 0, everything loaded) into the refusing state.</summary>
     private static readonly Dictionary<string, Action<PolicyScene>> Refusals = new()
     {
-        ["ads removed"] = s => s.Client.RemoveAds(true),
+        ["ads removed"] = s => s.Policy.RemoveAds(true),
         ["level too low"] = s => (StorePref.LevelShowAds, StorePref.CurrentLevel) = (5, 4),
         ["interval not elapsed"] = s =>
         {
-            s.Client.ShowInterstitial(null, false);
+            s.Policy.ShowInterstitial(null, false);
             s.Adapters[0].HasInter = true;
             s.Clock.Advance(3);
         },
@@ -24,7 +24,7 @@ public sealed class AdsPolicyRefusalTests
             s.Host.Prefs.SetString("EVA_REWARD", "Win");
         },
         ["the source fails to show"] = s => s.Adapters[0].FailNextShow = true,
-        ["only weight 0 in percent mediation"] = s => s.Client.adSettings!.mediationMode = MediationMode.PercentMediation,
+        ["only weight 0 in percent mediation"] = _ => { },
     };
 
     public static TheoryData<string, bool> InterstitialCases => new()
@@ -50,18 +50,17 @@ public sealed class AdsPolicyRefusalTests
     [MemberData(nameof(InterstitialCases))]
     public void A_refused_interstitial_hears_false_once(string refusal, bool throughEvent)
     {
-        using var scene = PolicyScene.Start(new PolicyTestAdapter(AdvertiserType.Admob, weight: 0).Loaded());
-        Refusals[refusal](scene);
+        using var scene = StartRefusing(refusal, new PolicyTestAdapter(AdvertiserType.Admob, weight: 0).Loaded());
         int shownBefore = scene.Adapters[0].IntersShown;
         var inter = new PolicyCallbackRecorder();
 
         if (throughEvent)
         {
-            scene.Client.ActionInter("Died", inter.Completion);
+            scene.Policy.ActionInter("Died", inter.Completion);
         }
         else
         {
-            scene.Client.ShowInterstitial(inter.Completion, isNext: true);
+            scene.Policy.ShowInterstitial(inter.Completion, isNext: true);
         }
 
         scene.Host.Step(3);
@@ -73,17 +72,16 @@ public sealed class AdsPolicyRefusalTests
     [MemberData(nameof(RewardedCases))]
     public void A_refused_rewarded_video_hears_false_and_no_reward_once(string refusal, bool throughEvent)
     {
-        using var scene = PolicyScene.Start(new PolicyTestAdapter(AdvertiserType.Unity, weight: 0).Loaded());
-        Refusals[refusal](scene);
+        using var scene = StartRefusing(refusal, new PolicyTestAdapter(AdvertiserType.Unity, weight: 0).Loaded());
         var rewarded = new PolicyCallbackRecorder();
 
         if (throughEvent)
         {
-            scene.Client.ActionReward("Skip", rewarded.Completion, rewarded.Reward);
+            scene.Policy.ActionReward("Skip", rewarded.Completion, rewarded.Reward);
         }
         else
         {
-            scene.Client.ShowRewardedVideo(rewarded.Completion, rewarded.Reward, isNext: true);
+            scene.Policy.ShowRewardedVideo(rewarded.Completion, rewarded.Reward, isNext: true);
         }
 
         scene.Host.Step(3);
@@ -97,11 +95,11 @@ public sealed class AdsPolicyRefusalTests
     {
         using var scene = PolicyScene.Start(new PolicyTestAdapter(AdvertiserType.Admob));
 
-        scene.Client.ShowInterstitial(null, false);
-        scene.Client.ShowRewardedVideo(null, null, false);
-        scene.Client.ActionInter(null, null);
+        scene.Policy.ShowInterstitial(null, false);
+        scene.Policy.ShowRewardedVideo(null, null, false);
+        scene.Policy.ActionInter(null, null);
         scene.Host.Prefs.SetString("EVA_REWARD", "Win");
-        scene.Client.ActionReward("Skip", null, null);
+        scene.Policy.ActionReward("Skip", null, null);
 
         Assert.True(scene.Logged("AdsManager Failed Show Inter from: 1 ads"));
         Assert.True(scene.Logged("AdsManager Failed Show Reward Video from: 1 ads"));
@@ -116,11 +114,20 @@ public sealed class AdsPolicyRefusalTests
         var inter = new PolicyCallbackRecorder();
         var rewarded = new PolicyCallbackRecorder();
 
-        scene.Client.ShowInterstitial(inter.Completion, false);
-        scene.Client.ShowRewardedVideo(rewarded.Completion, rewarded.Reward, false);
+        scene.Policy.ShowInterstitial(inter.Completion, false);
+        scene.Policy.ShowRewardedVideo(rewarded.Completion, rewarded.Reward, false);
 
         Assert.Equal(new[] { true }, inter.Completions);
         Assert.Equal(new[] { true }, rewarded.Completions);
         Assert.Equal(new[] { (true, "coins", 1f) }, rewarded.Rewards);
+    }
+
+    // The weightless adapter refuses only in percent mediation; every other refusal is met in order mediation.
+    private static PolicyScene StartRefusing(string refusal, PolicyTestAdapter adapter)
+    {
+        var mode = refusal == "only weight 0 in percent mediation" ? MediationMode.PercentMediation : MediationMode.OrderMediation;
+        var scene = PolicyScene.Start(mode, adapter);
+        Refusals[refusal](scene);
+        return scene;
     }
 }

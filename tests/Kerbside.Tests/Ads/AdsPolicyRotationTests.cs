@@ -80,15 +80,15 @@ public sealed class AdsPolicyRotationTests
                 adapter.HasInter = adapter.HasReward = true;
             }
 
-            scene.Client.ActionInter("Win", null);
-            scene.Client.ActionReward("Skip", null, null);
+            scene.Policy.ActionInter("Win", null);
+            scene.Policy.ActionReward("Skip", null, null);
             adapters[0].CloseInter();
             adapters[0].EndReward(PolicyRewardOutcome.Earned);
         }
 
         Assert.Equal(new[] { 3, 0, 0 }, adapters.Select(a => a.IntersShown));
         Assert.Equal(new[] { 3, 0, 0 }, adapters.Select(a => a.RewardsShown));
-        Assert.Equal((-1, -1, -1), (scene.Client.bannerIndex, scene.Client.interIndex, scene.Client.rewardIndex));
+        Assert.Equal((-1, -1, -1), (scene.Policy.bannerIndex, scene.Policy.interIndex, scene.Policy.rewardIndex));
     }
 
     /// <summary>Loads <paramref name="loaded"/> for <paramref name="type"/>, asks for one rotating ad of it, and tells which position served it.</summary>
@@ -106,13 +106,13 @@ public sealed class AdsPolicyRotationTests
         switch (type)
         {
             case SupportedAdTypes.Banner:
-                scene.Client.ShowBanner(true);
+                scene.Policy.ShowBanner(true);
                 break;
             case SupportedAdTypes.Interstitial:
-                scene.Client.ShowInterstitial(null, true);
+                scene.Policy.ShowInterstitial(null, true);
                 break;
             default:
-                scene.Client.ShowRewardedVideo(null, null, true);
+                scene.Policy.ShowRewardedVideo(null, null, true);
                 break;
         }
 

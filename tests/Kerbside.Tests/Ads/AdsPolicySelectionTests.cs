@@ -14,14 +14,14 @@ public sealed class AdsPolicySelectionTests
     [InlineData(3, AdvertiserType.Facebook)]
     public void Percent_mediation_picks_by_the_upper_bounds_of_the_weights(long draw, AdvertiserType expected)
     {
+        var random = new PolicyScriptedRandom(draw);
         using var scene = PolicyScene.Start(
             MediationMode.PercentMediation,
+            random,
             new PolicyTestAdapter(AdvertiserType.Admob, weight: 1).Loaded(),
             new PolicyTestAdapter(AdvertiserType.Facebook, weight: 3).Loaded());
-        var random = new PolicyScriptedRandom(draw);
-        scene.Client.weightRandom = random;
 
-        scene.Client.ShowInterstitial(null, false);
+        scene.Policy.ShowInterstitial(null, false);
 
         Assert.Equal(4, random.LastRange);
         Assert.Equal([expected], scene.Adapters.Where(a => a.IntersShown == 1).Select(a => a.IsAdsType()));
@@ -44,7 +44,7 @@ public sealed class AdsPolicySelectionTests
         // Every draw the range allows gives the same answer.
         for (int i = 0; i < 20; i++)
         {
-            scene.Client.ShowInterstitial(null, false);
+            scene.Policy.ShowInterstitial(null, false);
             scene.Clock.Advance(60);
             foreach (var a in adapters)
             {
@@ -67,7 +67,7 @@ public sealed class AdsPolicySelectionTests
         for (int i = 0; i < 400; i++)
         {
             adapters[0].HasBanner = adapters[1].HasBanner = true;
-            scene.Client.ShowBanner(false);
+            scene.Policy.ShowBanner(false);
         }
 
         // One in four for weight 1 of 4: 100 expected; 60..140 is more than six standard deviations wide.
@@ -90,7 +90,7 @@ public sealed class AdsPolicySelectionTests
         foreach (var _ in expectedPositions)
         {
             var before = adapters.Select(a => a.BannersShown).ToArray();
-            scene.Client.ShowBanner(true);
+            scene.Policy.ShowBanner(true);
             served.Add(Enumerable.Range(0, adapters.Length).Single(i => adapters[i].BannersShown > before[i]));
         }
 
@@ -103,10 +103,10 @@ public sealed class AdsPolicySelectionTests
         var adapters = Enumerable.Range(0, 3).Select(i => new PolicyTestAdapter(AdvertiserType.Admob + i) { HasBanner = true, HasReward = true }).ToArray();
         using var scene = PolicyScene.Start(adapters);
 
-        scene.Client.ShowBanner(true);
-        scene.Client.ShowBanner(false);
-        scene.Client.ShowRewardedVideo(null, null, true);
-        scene.Client.ShowBanner(true);
+        scene.Policy.ShowBanner(true);
+        scene.Policy.ShowBanner(false);
+        scene.Policy.ShowRewardedVideo(null, null, true);
+        scene.Policy.ShowBanner(true);
 
         Assert.Equal(new[] { 2, 1, 0 }, adapters.Select(a => a.BannersShown));
         Assert.Equal(new[] { 1, 0, 0 }, adapters.Select(a => a.RewardsShown));
@@ -127,7 +127,7 @@ public sealed class AdsPolicySelectionTests
         using var scene = PolicyScene.Start(adapters);
         var inter = new PolicyCallbackRecorder();
 
-        scene.Client.ShowInterstitial(inter.Completion, false);
+        scene.Policy.ShowInterstitial(inter.Completion, false);
         adapters[1].CloseInter();
 
         Assert.Equal(new[] { 0, 1, 0 }, adapters.Select(a => a.IntersShown));
@@ -142,9 +142,9 @@ public sealed class AdsPolicySelectionTests
         var adapters = new[] { new PolicyTestAdapter(AdvertiserType.Admob), new PolicyTestAdapter(AdvertiserType.Unity) { HasBanner = true } };
         using var scene = PolicyScene.Start(adapters);
 
-        scene.Client.ShowBanner(false);
+        scene.Policy.ShowBanner(false);
         adapters[1].HasBanner = false;
-        scene.Client.ShowBanner(false);
+        scene.Policy.ShowBanner(false);
 
         Assert.Equal(new[] { 2, 2 }, adapters.Select(a => a.BannerHides));
         Assert.Equal(new[] { 0, 1 }, adapters.Select(a => a.BannersShown));
@@ -165,10 +165,10 @@ public sealed class AdsPolicySelectionTests
         scene.Host.Prefs.SetString("DFT_ADS_HIGHLV_CFG", highLevel ? "true" : "false");
         scene.Host.Prefs.SetString("DFT_ADS_CFG", "1");
         scene.AddHouseAd(houseAdLoaded);
-        scene.Client.interCount = houseAdDue ? 5 : 0;
+        scene.Policy.interCount = houseAdDue ? 5 : 0;
 
-        Assert.Equal(interReady, scene.Client.InterstitialIsReady());
-        Assert.True(scene.Client.RewardVideoIsReady());
-        Assert.False(scene.Client.BannerIsReady());
+        Assert.Equal(interReady, scene.Policy.InterstitialIsReady());
+        Assert.True(scene.Policy.RewardVideoIsReady());
+        Assert.False(scene.Policy.BannerIsReady());
     }
 }

@@ -6,56 +6,76 @@ using Kerbside.HouseAds;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>
-/// A started advertising client with test adapters in priority order, a hand-set local clock and its log switch
-/// on, on an Android host of its own.
+/// A display policy over test adapters in priority order, with the gates of an Android host of its own, a hand-set
+/// local clock and the client's log switch on. The policy is made at its first use, so a house ad added before
+/// then is the policy's house-ad source.
 /// </summary>
 public sealed class PolicyScene : IDisposable
 {
-    private PolicyScene(HeadlessHost host, BaseMobileAdsSDKManager client, IAdsManager[] sources)
+    private readonly List<IAdsManager> sources;
+    private readonly AdSettings settings;
+    private readonly Random? random;
+    private QuilloAds? houseAds;
+    private AdDisplayPolicy? policy;
+
+    private PolicyScene(HeadlessHost host, BaseMobileAdsSDKManager client, IAdsManager[] sources, MediationMode mode, Random? random)
     {
         Host = host;
         Client = client;
+        this.sources = sources.ToList();
         Adapters = sources.OfType<PolicyTestAdapter>().ToArray();
-        client.localClock = Clock;
+        settings = new AdSettings { mediationMode = mode };
+        this.random = random;
     }
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The started client: its log switch is on, and it is the house ads' scene component.</summary>
     public BaseMobileAdsSDKManager Client { get; }
+
+    /// <summary>The policy under test: the sources, the settings, the host's gates, <see cref="Clock"/> and the draw.</summary>
+    public AdDisplayPolicy Policy => policy ??= new AdDisplayPolicy(sources, settings, new AdGates(Host.Prefs), Clock, random ?? Host.Random, houseAds);
 
     /// <summary>The registered sources that are test adapters, in order.</summary>
     public PolicyTestAdapter[] Adapters { get; }
 
     public PolicyTestClock Clock { get; } = new();
 
-    /// <summary>Starts the client (no configuration address) and registers <paramref name="adapters"/> in order.</summary>
-    public static PolicyScene Start(MediationMode mode, params IAdsManager[] adapters)
+    /// <summary>
+    /// Starts the client (no configuration address) for its log switch, and a policy over <paramref name="adapters"/>
+    /// in <paramref name="mode"/>, drawing from <paramref name="random"/> (null: the host's seeded random numbers).
+    /// </summary>
+    public static PolicyScene Start(MediationMode mode, Random? random, params IAdsManager[] adapters)
     {
         var host = AdsClientTestHost.Create();
         LogSwitch.TurnOn();
-        var client = BaseMobileAdsSDKManager.Instance;
-        client.adSettings!.mediationMode = mode;
-        client.AdsManagerList().AddRange(adapters);
-        return new PolicyScene(host, client, adapters);
+        return new PolicyScene(host, BaseMobileAdsSDKManager.Instance, adapters, mode, random);
     }
 
+    /// <summary>Started in <paramref name="mode"/> with the host's random numbers.</summary>
+    public static PolicyScene Start(MediationMode mode, params IAdsManager[] adapters) => Start(mode, null, adapters);
+
     /// <summary>Started in order mediation.</summary>
-    public static PolicyScene Start(params IAdsManager[] adapters) => Start(MediationMode.OrderMediation, adapters);
+    public static PolicyScene Start(params IAdsManager[] adapters) => Start(MediationMode.OrderMediation, null, adapters);
 
     /// <summary>
-    /// Gives the client a house-ad source of one app whose picture is loaded when <paramref name="loaded"/> (set
-    /// directly: the downloads have tests of their own).
+    /// Gives the policy a house-ad source of one app whose picture is loaded when <paramref name="loaded"/> (set
+    /// directly: the downloads have tests of their own). Only before the policy's first use.
     /// </summary>
     public QuilloAds AddHouseAd(bool loaded = true)
     {
+        if (policy != null)
+        {
+            throw new InvalidOperationException("add the house ad before the policy's first use");
+        }
+
         Host.Prefs.SetString("ADS_LIST", "com.maker.other,");
-        var houseAds = new QuilloAds(Client);
+        houseAds = new QuilloAds(Client);
         if (loaded)
         {
             LoadHouseAdPicture(houseAds);
         }
 
-        Client.houseAds = houseAds;
         return houseAds;
     }
 

@@ -67,6 +67,10 @@ public sealed class WholeAppTests
         var simulator = AdNetworkSimulator.Of(host);
         var replay = new LevelReplay(host);
 
+        // The interval between interstitials is measured on the device's wall clock; headless, it runs with the frames.
+        var wallClock = new HeadlessWallClock(host);
+        AdsLocalClock.Use(host, wallClock);
+
         // Frame 1 builds the menu, frame 2 runs its first frame: the services start.
         SceneCatalog.RegisterAll(host);
         host.Scenes.Load(SceneCatalog.FirstScene);
@@ -76,10 +80,7 @@ public sealed class WholeAppTests
         Assert.Equal("LEVEL : 1", menu.LevelText!.Text);
         Assert.Equal("0", menu.coinIndex!.Text);
 
-        // The interval between interstitials is measured on the device's wall clock; headless, it runs with the frames.
         var client = BaseMobileAdsSDKManager.Instance;
-        var wallClock = new HeadlessWallClock(host);
-        client.localClock = wallClock;
 
         // Menu: the configuration arrives from the embedded backend, then the registry builds the adapters, then the
         // menu's callback; the house-ad pictures come from the backend too.

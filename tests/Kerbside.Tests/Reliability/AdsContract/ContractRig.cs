@@ -37,8 +37,11 @@ public sealed class ContractRig : IDisposable
 
     private ContractRig(ContractSession session)
     {
-        rig = GameRig.Create(LevelLayouts.EmptyLevels(15), host => Prepare(host.Prefs, session));
-        Client.localClock = clock;
+        rig = GameRig.Create(LevelLayouts.EmptyLevels(15), host =>
+        {
+            AdsLocalClock.Use(host, clock);
+            Prepare(host.Prefs, session);
+        });
         rig.Start();
 
         // The adapters' first loads answer within a second.

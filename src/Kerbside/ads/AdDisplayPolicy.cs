@@ -3,33 +3,93 @@ using Kerbside.Log;
 
 namespace Kerbside.Ads;
 
-// Display policy: whether an ad may show (removal, level, event filter, interval), which source shows it (the house
-// ad when due, else one adapter by order or by weight), and what the caller hears when nothing can be shown.
-// Every refusal answers at once: callback(false), and for rewarded videos also reward(false, "", 0).
-public partial class BaseMobileAdsSDKManager
+/// <summary>
+/// The selection and display policy: whether an ad may show (removal, level, event filter, interval), which source
+/// shows it (the house ad when due, else one adapter by order or by weight), and what the caller hears when nothing
+/// can be shown. Every refusal answers at once: callback(false), and for rewarded videos also reward(false, "", 0).
+/// It keeps the run's counters (interstitials since the last house ad, the time of the last network interstitial,
+/// the rotation cursors); they start afresh with each policy, as with each run.
+/// </summary>
+public sealed class AdDisplayPolicy
 {
-    /// <summary>The clock of the minimum interval between network interstitials (local wall-clock time).</summary>
-    internal TimeProvider localClock = TimeProvider.System;
+    private readonly IReadOnlyList<IAdsManager> adapters;
+    private readonly AdGates gates;
+    private readonly TimeProvider localClock;
+    private readonly Random random;
 
-    /// <summary>The draw of the weighted choice; null uses the host's seeded random numbers.</summary>
-    internal Random? weightRandom;
+    /// <summary>Network interstitials shown since the last house ad.</summary>
+    internal int interCount;
+
+    /// <summary>Local-clock ticks of the last network interstitial; 0 = none yet.</summary>
+    internal long lastInterTicks;
+
+    /// <summary>Rotation cursor of the order mediation for banners: list position last served, -1 none.</summary>
+    internal int bannerIndex = -1;
+
+    /// <summary>Rotation cursor for interstitials.</summary>
+    internal int interIndex = -1;
+
+    /// <summary>Rotation cursor for rewarded videos.</summary>
+    internal int rewardIndex = -1;
+
+    /// <summary>
+    /// A policy over <paramref name="adapters"/> (read live: the registry appends to the list after start-up) that
+    /// has not started: until <see cref="Start"/> it serves only adapters registered by hand, in order mediation.
+    /// </summary>
+    /// <param name="adapters">The network adapters in priority order.</param>
+    /// <param name="gates">The thresholds, read anew on every call.</param>
+    /// <param name="localClock">The clock of the minimum interval between network interstitials (its local time).</param>
+    /// <param name="random">The draw of the weighted choice.</param>
+    public AdDisplayPolicy(IReadOnlyList<IAdsManager> adapters, AdGates gates, TimeProvider localClock, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(adapters);
+        ArgumentNullException.ThrowIfNull(gates);
+        ArgumentNullException.ThrowIfNull(localClock);
+        ArgumentNullException.ThrowIfNull(random);
+        this.adapters = adapters;
+        this.gates = gates;
+        this.localClock = localClock;
+        this.random = random;
+    }
+
+    /// <summary>A started policy: as above, with the run's <paramref name="settings"/> and house-ad source.</summary>
+    public AdDisplayPolicy(IReadOnlyList<IAdsManager> adapters, AdSettings settings, AdGates gates, TimeProvider localClock, Random random,
+        IAdsManager? houseAds = null)
+        : this(adapters, gates, localClock, random) => Start(settings, houseAds);
+
+    /// <summary>The run's settings (their mediation mode chooses how an adapter is picked); null until started.</summary>
+    public AdSettings? Settings { get; private set; }
+
+    /// <summary>The house-ad source, consulted before the adapters for interstitials; null where none runs.</summary>
+    public IAdsManager? HouseAds { get; private set; }
+
+    /// <summary>Start-up has completed: from now on an empty adapter list simply yields no adapter.</summary>
+    public bool IsStarted => Settings != null;
+
+    /// <summary>Start-up has completed with <paramref name="settings"/> and the house-ad source (null: none).</summary>
+    public void Start(AdSettings settings, IAdsManager? houseAds)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Settings = settings;
+        HouseAds = houseAds;
+    }
 
     /// <summary>The gate of banners and interstitials: ads not removed, and the player's level reached.</summary>
     public bool CanShowAds()
     {
-        if (Host.Prefs.GetInt(RemoveAdsKey, 0) == 1)
+        if (gates.AdsRemoved)
         {
             LogUtils.LogError("======== Ads Removed  ======");
             return false;
         }
 
-        int levelShowAds = StorePref.LevelShowAds;
+        int levelShowAds = gates.LevelShowAds;
         if (levelShowAds <= 0)
         {
             return true;
         }
 
-        int currentLevel = StorePref.CurrentLevel;
+        int currentLevel = gates.CurrentLevel;
         if (currentLevel >= levelShowAds)
         {
             return true;
@@ -56,7 +116,7 @@ public partial class BaseMobileAdsSDKManager
         }
         else
         {
-            LogUtils.Log("AdsManager Failed Show Banner: " + Num(adsManagers.Count) + " ads");
+            LogUtils.Log("AdsManager Failed Show Banner: " + Num(adapters.Count) + " ads");
         }
     }
 
@@ -68,7 +128,7 @@ public partial class BaseMobileAdsSDKManager
             return;
         }
 
-        foreach (var adapter in adsManagers)
+        foreach (var adapter in adapters)
         {
             adapter.HideBanner();
         }
@@ -91,7 +151,7 @@ public partial class BaseMobileAdsSDKManager
         {
             // Whole seconds, truncated; a clock set back gives a negative time, which holds ads back until it passes again.
             long elapsed = (LocalNowTicks() - lastInterTicks) / TimeSpan.TicksPerSecond;
-            int timeShowAds = StorePref.TimeShowAds;
+            int timeShowAds = gates.TimeShowAds;
             if (elapsed < timeShowAds)
             {
                 LogUtils.Log("AdsManager can't show. Time: " + Num(elapsed) + ". Ads will show after: " + Num(timeShowAds) + " seconds");
@@ -100,18 +160,18 @@ public partial class BaseMobileAdsSDKManager
             }
         }
 
-        if (houseAds != null && houseAds.InterLoaded())
+        if (HouseAds != null && HouseAds.InterLoaded())
         {
-            if (StorePref.DftAdsISHighLevel)
+            if (gates.DftAdsISHighLevel)
             {
-                houseAds.ShowInter(callback);
+                HouseAds.ShowInter(callback);
                 return;
             }
 
-            if (interCount >= StorePref.DftAdsCount)
+            if (interCount >= gates.DftAdsCount)
             {
                 interCount = 0;
-                houseAds.ShowInter(callback);
+                HouseAds.ShowInter(callback);
                 return;
             }
         }
@@ -119,7 +179,7 @@ public partial class BaseMobileAdsSDKManager
         var adapter = Choose(SupportedAdTypes.Interstitial, isNext);
         if (adapter == null)
         {
-            LogUtils.Log("AdsManager Failed Show Inter from: " + Num(adsManagers.Count) + " ads");
+            LogUtils.Log("AdsManager Failed Show Inter from: " + Num(adapters.Count) + " ads");
             callback?.Invoke(false);
             return;
         }
@@ -149,13 +209,13 @@ public partial class BaseMobileAdsSDKManager
 
         callback?.Invoke(false);
         rewardCallback?.Invoke(false, "", 0f);
-        LogUtils.Log("AdsManager Failed Show Reward Video from: " + Num(adsManagers.Count) + " ads");
+        LogUtils.Log("AdsManager Failed Show Reward Video from: " + Num(adapters.Count) + " ads");
     }
 
     /// <summary>An interstitial for the game event <paramref name="eventName"/>, when the event filter "EVA_INTER" accepts it.</summary>
     public void ActionInter(string? eventName, AdsEventHandler? callback)
     {
-        if (StorePref.EventInterAccepts(eventName))
+        if (gates.EventInterAccepts(eventName))
         {
             ShowInterstitial(callback, false);
             return;
@@ -168,7 +228,7 @@ public partial class BaseMobileAdsSDKManager
     /// <summary>A rewarded video for the game event <paramref name="eventName"/>, when the event filter "EVA_REWARD" accepts it.</summary>
     public void ActionReward(string? eventName, AdsEventHandler? callback, RewardEventHandler? rewardCallback)
     {
-        if (StorePref.EventRewardAccepts(eventName))
+        if (gates.EventRewardAccepts(eventName))
         {
             ShowRewardedVideo(callback, rewardCallback, false);
             return;
@@ -185,7 +245,7 @@ public partial class BaseMobileAdsSDKManager
     /// </summary>
     public bool InterstitialIsReady()
     {
-        if (StorePref.DftAdsISHighLevel && houseAds != null && houseAds.InterLoaded())
+        if (gates.DftAdsISHighLevel && HouseAds != null && HouseAds.InterLoaded())
         {
             return true;
         }
@@ -205,14 +265,10 @@ public partial class BaseMobileAdsSDKManager
     /// </summary>
     public void RemoveAds(bool remove)
     {
+        gates.SetAdsRemoved(remove);
         if (remove)
         {
-            Host.Prefs.SetInt(RemoveAdsKey, 1);
             HideBanner();
-        }
-        else
-        {
-            Host.Prefs.SetInt(RemoveAdsKey, 0);
         }
     }
 
@@ -222,7 +278,7 @@ public partial class BaseMobileAdsSDKManager
     /// </summary>
     internal bool IsAdsListEmpty()
     {
-        if (sdkReady || adsManagers.Count > 0)
+        if (IsStarted || adapters.Count > 0)
         {
             return false;
         }
@@ -244,7 +300,7 @@ public partial class BaseMobileAdsSDKManager
 
         var candidates = new List<(IAdsManager Adapter, long UpperBound)>();
         long sum = 0;
-        foreach (var adapter in adsManagers)
+        foreach (var adapter in adapters)
         {
             if (IsLoaded(adapter, adType))
             {
@@ -254,7 +310,7 @@ public partial class BaseMobileAdsSDKManager
             }
         }
 
-        long r = sum > 0 ? (weightRandom ?? Host.Random).NextInt64(sum) : 0;
+        long r = sum > 0 ? random.NextInt64(sum) : 0;
         foreach (var (adapter, upper) in candidates)
         {
             LogUtils.Log(adapter.IsAdsType() + " weight " + Num(upper));
@@ -285,19 +341,19 @@ public partial class BaseMobileAdsSDKManager
 
         if (!isNext)
         {
-            for (int i = 0; i < adsManagers.Count; i++)
+            for (int i = 0; i < adapters.Count; i++)
             {
-                if (IsLoaded(adsManagers[i], adType))
+                if (IsLoaded(adapters[i], adType))
                 {
                     LogUtils.Log("AdsManager Got " + adType + " loaded from index: " + Num(i));
-                    return adsManagers[i];
+                    return adapters[i];
                 }
             }
 
             return null;
         }
 
-        int last = adsManagers.Count - 1;
+        int last = adapters.Count - 1;
         if (bannerIndex >= last)
         {
             bannerIndex = -1;
@@ -315,9 +371,9 @@ public partial class BaseMobileAdsSDKManager
 
         ref int cursor = ref CursorOf(adType);
         IAdsManager? fallback = null;
-        for (int i = 0; i < adsManagers.Count; i++)
+        for (int i = 0; i < adapters.Count; i++)
         {
-            var adapter = adsManagers[i];
+            var adapter = adapters[i];
             if (!IsLoaded(adapter, adType))
             {
                 continue;
@@ -356,11 +412,11 @@ public partial class BaseMobileAdsSDKManager
     };
 
     private IAdsManager? Choose(SupportedAdTypes adType, bool isNext) =>
-        adSettings?.mediationMode == MediationMode.PercentMediation ? SelectByWeight(adType) : SelectByOrder(adType, isNext);
+        Settings?.mediationMode == MediationMode.PercentMediation ? SelectByWeight(adType) : SelectByOrder(adType, isNext);
 
     private bool AnyLoaded(SupportedAdTypes adType)
     {
-        foreach (var adapter in adsManagers)
+        foreach (var adapter in adapters)
         {
             if (IsLoaded(adapter, adType))
             {
