@@ -20,6 +20,21 @@ public class QuitTest(ITestOutputHelper output)
     {
         string? xdotool = Tools.Find("xdotool");
         Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
+        // A private display that went away under the app before its window opened (another program's doing) is
+        // tried once more on a new one.
+        for (int attempt = 1; ; attempt++)
+        {
+            if (QuitOnce(xdotool!, how, lastAttempt: attempt == 2))
+            {
+                return;
+            }
+
+            output.WriteLine("the display went away before the app's window opened; once more on a new one");
+        }
+    }
+
+    private bool QuitOnce(string xdotool, string how, bool lastAttempt)
+    {
         using var display = XvfbDisplay.Acquire(out string reason);
         Skip.If(display == null, reason);
         string data = Path.Combine(Path.GetTempPath(), "kerbside-window-tests", Guid.NewGuid().ToString("N"), "data");
@@ -28,7 +43,13 @@ public class QuitTest(ITestOutputHelper output)
         try
         {
             // The menu has started its services (the tracker among them) by the time the push client says it has.
-            Assert.True(app.WaitForLine("Push: client started for app", StepLimit) != null, "the menu never started its services");
+            bool started = app.WaitForLine("Push: client started for app", StepLimit) != null;
+            if (!started && !lastAttempt && DisplayTrouble.Vanished(display, app))
+            {
+                return false;
+            }
+
+            Assert.True(started, "the menu never started its services");
             string window = AppWindow.Find(xdotool!, display.Name, app.Id, StepLimit);
 
             if (how == "escape")
@@ -55,5 +76,6 @@ public class QuitTest(ITestOutputHelper output)
         var hits = new BackendStore(Path.Combine(data, "backend"), TimeProvider.System).Hits();
         var end = Assert.Single(hits, h => h["sc"] == "end");
         Assert.Equal(("event", "Game", "End", "GEnd"), (end["t"], end["ec"], end["ea"], end["el"]));
+        return true;
     }
 }

@@ -16,7 +16,7 @@ public sealed class DeleteKeyResetTests
 
         PressDelete(menu);
         Assert.True(menu.Controller.DeletePrompt!.ActiveSelf);
-        Assert.Contains(MenuController.DeletePromptText, menu.Controller.DeletePrompt.GetComponentsInChildren<Kerbside.Engine.UI.UiText>().Select(t => t.Text));
+        Assert.Contains("Delete all progress? Press Delete again to confirm", menu.Controller.DeletePrompt.GetComponentsInChildren<Kerbside.Engine.UI.UiText>().Select(t => t.Text));
 
         menu.Host.RunSeconds(2.9f);
         Assert.True(menu.Controller.DeletePrompt.ActiveSelf);

@@ -39,7 +39,7 @@ public sealed class ShopInfoLineTests
 
         // When the first message would have ended, the second one still stands.
         menu.Host.RunSeconds(0.6f);
-        Assert.Equal(UIShop.NotEnoughCoins, menu.InfoText);
+        Assert.Equal("Not enough coin to buy that!", menu.InfoText);
 
         menu.Host.RunSeconds(1f);
         Assert.Equal("YELLOW CAR: SKIN BULLDOZER", menu.InfoText);
@@ -51,7 +51,7 @@ public sealed class ShopInfoLineTests
         using var menu = MenuSession.Start();
         menu.OpenShop();
         menu.Tap(menu.Entry(ItemTypes.Red1).SceneObject);
-        Assert.Equal(UIShop.NotEnoughCoins, menu.InfoText);
+        Assert.Equal("Not enough coin to buy that!", menu.InfoText);
 
         menu.Tap("Close");
         Assert.False(menu.Controller.Shop!.ActiveSelf);

@@ -28,11 +28,11 @@ public sealed class ShopPurchaseTests
         menu.Entry(ItemTypes.Red2).priceWithCoins = 150;
 
         menu.Tap(menu.Entry(ItemTypes.Red2).SceneObject);
-        Assert.Equal(UIShop.NotEnoughCoins, menu.InfoText);
+        Assert.Equal("Not enough coin to buy that!", menu.InfoText);
 
         // The press came 1 frame ago; just short of 1.5 s the message still stands.
         menu.Host.RunSeconds(1.4f);
-        Assert.Equal(UIShop.NotEnoughCoins, menu.InfoText);
+        Assert.Equal("Not enough coin to buy that!", menu.InfoText);
 
         menu.Host.RunSeconds(0.15f);
         Assert.Equal("RED CAR: SKIN FIRE TRUCK", menu.InfoText);
@@ -54,7 +54,7 @@ public sealed class ShopPurchaseTests
         menu.Tap(menu.Entry(item).SceneObject);
 
         Assert.Equal(0, CacheUtil.GetCoins());
-        Assert.Equal(UIShop.Equipped, menu.InfoText);
+        Assert.Equal("Have equipped", menu.InfoText);
         Assert.Equal(skin, SkinCatalogue.EquippedIndex(colour));
         Assert.All(SkinCatalogue.All, other => Assert.Equal(other == item, SkinCatalogue.IsOwned(other)));
         foreach (string otherColour in new[] { "RED", "YELLOW", "GREEN" }.Where(c => c != colour))
@@ -83,7 +83,7 @@ public sealed class ShopPurchaseTests
 
         Assert.Equal(1, CacheUtil.GetCarRed());
         Assert.Equal(30, CacheUtil.GetCoins());
-        Assert.Equal(UIShop.Equipped, menu.InfoText);
+        Assert.Equal("Have equipped", menu.InfoText);
         menu.Host.RunSeconds(1.6f);
         Assert.Equal("RED CAR: SKIN SPORT", menu.InfoText);
     }
@@ -103,7 +103,7 @@ public sealed class ShopPurchaseTests
         Assert.Equal(price.ToString(), menu.PriceText(ItemTypes.Yellow2));
 
         menu.Tap(menu.Entry(ItemTypes.Yellow2).SceneObject);
-        Assert.Equal(UIShop.NotEnoughCoins, menu.InfoText);
+        Assert.Equal("Not enough coin to buy that!", menu.InfoText);
         Assert.False(CacheUtil.GetYellow2());
         Assert.Equal(price - 1, CacheUtil.GetCoins());
     }

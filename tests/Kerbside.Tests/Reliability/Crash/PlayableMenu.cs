@@ -28,7 +28,7 @@ public static class PlayableMenu
         Assert.True(host.RunUntil(() => host.World.FindObjectOfType<MenuController>() != null && host.World.Find("Play") != null, 600), "the menu was not built");
         host.Step(2);
         var controller = host.World.FindObjectOfType<MenuController>()!;
-        Assert.Equal(MenuController.LevelPrefix + (expectedLevelIndex + 1), controller.LevelText?.Text);
+        Assert.Equal("LEVEL : " + (expectedLevelIndex + 1), controller.LevelText?.Text);
 
         var play = host.World.Find("Play")!;
         Assert.True(play.GetComponent<UiButton>()!.Interactable, "the play button cannot be pressed");

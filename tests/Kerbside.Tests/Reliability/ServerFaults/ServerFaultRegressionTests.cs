@@ -89,7 +89,7 @@ public sealed class ServerFaultRegressionTests
         await using var menu = await FaultedMenu.StartAsync(configuration, install);
         if (configuration == ServerFault.None)
         {
-            Assert.True(menu.RunUntil(() => menu.Count("Google: " + MenuController.AdsReadyLine) == 1 && menu.Server.CountFor(FaultedMenu.InstallPath) == 1));
+            Assert.True(menu.RunUntil(() => menu.Count("Google: ========InitSDK Callback done=============") == 1 && menu.Server.CountFor(FaultedMenu.InstallPath) == 1));
         }
 
         menu.TapPlay();

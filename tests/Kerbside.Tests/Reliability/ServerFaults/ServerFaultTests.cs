@@ -18,7 +18,7 @@ public sealed class ServerFaultTests
 {
     private const string ConfigFailed = "Google: AdsManager get configuration file failed.";
     private const string ConfigDone = "Google: AdsManager fetch configuration done.";
-    private const string AdsReady = "Google: " + MenuController.AdsReadyLine;
+    private const string AdsReady = "Google: ========InitSDK Callback done=============";
 
     private readonly ITestOutputHelper output;
 
