@@ -19,17 +19,6 @@ if (options.ShowHelp)
     return 0;
 }
 
-if (options.RenderSkinsFolder is string skinsFolder)
-{
-    // A development tool: the pictures are committed under resources/skins.
-    foreach (string written in Kerbside.Game.Shop.Pictures.SkinPictureRenderer.RenderAll(skinsFolder))
-    {
-        Console.WriteLine(written);
-    }
-
-    return 0;
-}
-
 DeferredDeployment deployment;
 try
 {

@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kerbside.Launch;
+using Kerbside.Tools.Sample;
 using Xunit.Abstractions;
 
 namespace Kerbside.WindowTests;
 
 /// <summary>
-/// Opens the real app in a window (under a private Xvfb when there is no desktop), clicks its sample button
-/// with real X input, and checks the tap arrived, the screenshot shows a picture and the window closed cleanly.
+/// Opens the engine's sample scene in a window through the app's own launcher (the tools' "sample" command; under a
+/// private Xvfb when there is no desktop), clicks its button with real X input, and checks the tap arrived, the
+/// screenshot shows a picture and the window closed cleanly.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class WindowSmokeTest(ITestOutputHelper output)
@@ -49,8 +50,8 @@ public class WindowSmokeTest(ITestOutputHelper output)
         // Step 1: start the app; it exits by itself a few frames after the first tap, with the screenshot saved,
         // or on its own after 45 s of game time if the click never comes.
         using var app = new AppProcess(
-            typeof(AppLauncher).Assembly.Location,
-            ["--scene", "Sample", "--screenshot", screenshot, "--screenshot-after-log", firstTap, "--seconds", "45", "--data", Path.Combine(work, "data")],
+            typeof(SampleScene).Assembly.Location,
+            ["sample", "--screenshot", screenshot, "--screenshot-after-log", firstTap, "--seconds", "45", "--data", Path.Combine(work, "data")],
             display.Name);
         try
         {

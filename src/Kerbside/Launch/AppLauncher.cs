@@ -18,11 +18,14 @@ public static class AppLauncher
     /// <summary>Wall time given to requests in flight when the app quits.</summary>
     private static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(2);
 
-    /// <summary>Runs the app; returns the process exit code.</summary>
-    public static int Run(LaunchOptions options, IReadOnlyDictionary<string, string> settings)
+    /// <summary>
+    /// Runs the app; returns the process exit code. <paramref name="moreScenes"/> registers scenes beside the app's
+    /// own (a development tool's), before the first scene is looked up.
+    /// </summary>
+    public static int Run(LaunchOptions options, IReadOnlyDictionary<string, string> settings, Action<EngineHost>? moreScenes = null)
     {
         var hostOptions = HostOptionsFor(options, settings);
-        return options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
+        return options.Headless ? RunHeadless(options, hostOptions, moreScenes) : RunWindow(options, hostOptions, moreScenes);
     }
 
     /// <summary>The host's setup for a run with <paramref name="options"/> and the deployment's <paramref name="settings"/>.</summary>
@@ -48,7 +51,7 @@ public static class AppLauncher
         options.DataFolder
         ?? (string.IsNullOrWhiteSpace(deployment.DataFolder) ? HostOptions.DefaultDataFolder() : deployment.DataFolder);
 
-    private static void LoadFirstScene(EngineHost host, LaunchOptions options)
+    private static void LoadFirstScene(EngineHost host, LaunchOptions options, Action<EngineHost>? moreScenes)
     {
         // Servers starting in the background must listen before the first frame can ask them anything; servers
         // that could not start leave the game offline, with one line saying why.
@@ -69,6 +72,7 @@ public static class AppLauncher
         host.Log.Info($"random seed {host.Options.Seed}");
 
         SceneCatalog.RegisterAll(host);
+        moreScenes?.Invoke(host);
         string first = options.Scene ?? SceneCatalog.FirstScene;
         if (!host.Scenes.IsRegistered(first))
         {
@@ -78,7 +82,7 @@ public static class AppLauncher
         host.Scenes.Load(first);
     }
 
-    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions)
+    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, Action<EngineHost>? moreScenes)
     {
         if (!TryLoadScript(options, out var steps))
         {
@@ -86,7 +90,7 @@ public static class AppLauncher
         }
 
         using var host = new HeadlessHost(hostOptions);
-        LoadFirstScene(host, options);
+        LoadFirstScene(host, options, moreScenes);
         var script = steps == null
             ? null
             : new ScriptRunner(host, host.Script, steps, path =>
@@ -144,7 +148,7 @@ public static class AppLauncher
         }
     }
 
-    private static int RunWindow(LaunchOptions options, HostOptions hostOptions)
+    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, Action<EngineHost>? moreScenes)
     {
         if (!TryLoadScript(options, out var steps))
         {
@@ -154,7 +158,7 @@ public static class AppLauncher
         var scripted = steps == null ? null : new ScriptedInput();
         using var window = new RaylibWindowHost(hostOptions, input: scripted, multisampling: options.Multisampling) { QuitGrace = QuitGrace };
         var host = window.Host;
-        LoadFirstScene(host, options);
+        LoadFirstScene(host, options, moreScenes);
         var script = scripted == null ? null : new ScriptRunner(host, scripted, steps!, window.SaveScreenshot, window.ResizeWindow);
 
         long? awaitedLineFrame = null;

@@ -39,7 +39,7 @@ public sealed record LaunchOptions
           --window WxH                window: open at W x H pixels instead of the device's screen size
                                       (for instance 960x540 turns a phone to landscape)
           --msaa on|off               window: 4x multisampling (default: on unless drawing in software)
-          --scene NAME                first scene: Menu (default), Game, AdsTest or Sample
+          --scene NAME                first scene: Menu (default), Game or AdsTest
           --set KEY=VALUE             override a deployment setting (repeatable)
           --verbose                   show every log line on the console, not only warnings, errors
                                       and one line per service (the log file always has them all)
@@ -50,7 +50,6 @@ public sealed record LaunchOptions
                                       drag, tap-object, solution, solution-hold, pref, screenshot,
                                       quit; see docs/screenshots/README.md); headless too, where a
                                       screenshot step is passed over with a warning
-          --render-skins DIR          window: render the shop's skin pictures into DIR, then exit
           --help                      show this text
         """;
 
@@ -96,9 +95,6 @@ public sealed record LaunchOptions
     /// <summary>Show every log line on the console (info lines too).</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Folder to render the shop's skin pictures into (a development tool), or null.</summary>
-    public string? RenderSkinsFolder { get; init; }
-
     /// <summary>Deployment settings given with --set, as "key=value" texts, in order.</summary>
     public IReadOnlyList<string> SetOptions { get; init; } = Array.Empty<string>();
 
@@ -134,7 +130,6 @@ public sealed record LaunchOptions
                 "--scene" => options with { Scene = Value() },
                 "--window" => options with { WindowSize = ParseSize(name, Value()) },
                 "--msaa" => options with { Multisampling = ParseSwitch(name, Value()) },
-                "--render-skins" => options with { RenderSkinsFolder = Value() },
                 "--script" => options with { ScriptPath = Value() },
                 "--seed" => options with { Seed = ParseWhole(name, Value()) },
                 "--set" => options with { SetOptions = options.SetOptions.Append(Value()).ToArray() },

@@ -3,7 +3,6 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Game.Effects;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scene;
-using Kerbside.Sample;
 
 namespace Kerbside.Launch;
 
@@ -14,7 +13,7 @@ public static class SceneCatalog
     public const string FirstScene = MenuScene.Name;
 
     /// <summary>Names of the registered scenes.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { MenuScene.Name, GameScenes.Game, AdsTestScene.Name, SampleScene.Name };
+    public static readonly IReadOnlyList<string> Names = new[] { MenuScene.Name, GameScenes.Game, AdsTestScene.Name };
 
     /// <summary>Registers every scene with <paramref name="host"/>, and the tap sound every button of them makes.</summary>
     public static void RegisterAll(EngineHost host)
@@ -23,6 +22,5 @@ public static class SceneCatalog
         MenuScene.Register(host);
         GameScenes.Register(host);
         AdsTestScene.Register(host);
-        SampleScene.Register(host.Scenes);
     }
 }

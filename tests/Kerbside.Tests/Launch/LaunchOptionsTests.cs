@@ -43,12 +43,12 @@ public class LaunchOptionsTests
     public void Help_is_asked_for_with_either_name(string name) => Assert.True(LaunchOptions.Parse([name]).ShowHelp);
 
     [Fact]
-    public void Settings_are_kept_in_order_and_the_skins_folder_is_read()
+    public void Settings_are_kept_in_order_between_other_options()
     {
-        var options = LaunchOptions.Parse(["--set", "a=1", "--render-skins", "out", "--set", "b=2", "--msaa", "on"]);
+        var options = LaunchOptions.Parse(["--set", "a=1", "--data", "out", "--set", "b=2", "--msaa", "on"]);
 
         Assert.Equal(["a=1", "b=2"], options.SetOptions);
-        Assert.Equal("out", options.RenderSkinsFolder);
+        Assert.Equal("out", options.DataFolder);
         Assert.True(options.Multisampling);
     }
 

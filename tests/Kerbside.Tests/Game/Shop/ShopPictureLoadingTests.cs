@@ -56,7 +56,7 @@ public sealed class ShopPictureLoadingTests
         Assert.Single(host.Log.Lines, line => line.Text.Contains("skins/red2", StringComparison.Ordinal));
     }
 
-    private static (int, int) SkinPictureSize => (Kerbside.Game.Shop.Pictures.SkinPictureRenderer.PictureWidth, Kerbside.Game.Shop.Pictures.SkinPictureRenderer.PictureHeight);
+    private static (int, int) SkinPictureSize => (400, 300);
 
     private static Picture?[] SkinPictures(GameAssets assets) =>
         [assets.spriteRed1, assets.spriteRed2, assets.spriteRed3, assets.spriteYellow1, assets.spriteYellow2, assets.spriteGreen1, assets.spriteGreen2];

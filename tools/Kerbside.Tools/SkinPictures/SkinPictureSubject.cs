@@ -1,6 +1,6 @@
 using Kerbside.Game.Models;
 
-namespace Kerbside.Game.Shop.Pictures;
+namespace Kerbside.Tools.SkinPictures;
 
 /// <summary>One picture to render: the model of a car colour, and the resource name it is saved under.</summary>
 public sealed record SkinPictureSubject(string ResourceName, string ColourKey, CarModelKind Kind)

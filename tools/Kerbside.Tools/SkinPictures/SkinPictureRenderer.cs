@@ -3,7 +3,7 @@ using Kerbside.Engine.Raylib.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Web;
 
-namespace Kerbside.Game.Shop.Pictures;
+namespace Kerbside.Tools.SkinPictures;
 
 /// <summary>
 /// Renders the pictures of the skins from the car models in a window (a development tool: run it under a desktop

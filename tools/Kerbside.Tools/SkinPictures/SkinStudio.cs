@@ -3,8 +3,9 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Models;
+using Kerbside.Game.Shop;
 
-namespace Kerbside.Game.Shop.Pictures;
+namespace Kerbside.Tools.SkinPictures;
 
 /// <summary>
 /// The little photo studio the skin pictures are taken in: one car model on a soft shadow, seen from the front

@@ -5,7 +5,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.UI;
 
-namespace Kerbside.Sample;
+namespace Kerbside.Tools.Sample;
 
 /// <summary>
 /// A small scene that exercises the window backend: a camera looking down at a ground slab, lit shapes (one

@@ -1,9 +1,9 @@
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Web;
 using Kerbside.Game.Shop;
-using Kerbside.Game.Shop.Pictures;
+using Kerbside.Tools.SkinPictures;
 
-namespace Kerbside.Tests.Game.Shop;
+namespace Kerbside.Tools.Tests;
 
 /// <summary>The cut-out and file writing behind the skin pictures, and the pictures shipped with the app.</summary>
 public sealed class SkinPictureTests

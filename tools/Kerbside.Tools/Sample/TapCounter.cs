@@ -1,7 +1,7 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
 
-namespace Kerbside.Sample;
+namespace Kerbside.Tools.Sample;
 
 /// <summary>
 /// Counts the taps on its button, shows the count on the label and logs each tap. On its first frame it logs

@@ -3,7 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Game.Shop.Pictures;
+namespace Kerbside.Tools.SkinPictures;
 
 /// <summary>Writes a texture as an 8-bit RGBA PNG file (rows filtered with the "Sub" filter, deflate at its smallest).</summary>
 public static class PngFile

@@ -1,6 +1,6 @@
 using Kerbside.Engine.Rendering;
 
-namespace Kerbside.Game.Shop.Pictures;
+namespace Kerbside.Tools.SkinPictures;
 
 /// <summary>
 /// Cuts a rendered model out of its background: the same frame drawn once over black and once over white tells,

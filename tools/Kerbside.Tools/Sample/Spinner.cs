@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
 
-namespace Kerbside.Sample;
+namespace Kerbside.Tools.Sample;
 
 /// <summary>Turns its object steadily about its own up axis.</summary>
 public sealed class Spinner : Component
