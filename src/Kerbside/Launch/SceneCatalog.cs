@@ -3,6 +3,7 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Game.Effects;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scene;
+using Kerbside.Game.Settings;
 
 namespace Kerbside.Launch;
 
@@ -15,10 +16,14 @@ public static class SceneCatalog
     /// <summary>Names of the registered scenes.</summary>
     public static readonly IReadOnlyList<string> Names = new[] { MenuScene.Name, GameScenes.Game, AdsTestScene.Name };
 
-    /// <summary>Registers every scene with <paramref name="host"/>, and the tap sound every button of them makes.</summary>
+    /// <summary>
+    /// Registers every scene with <paramref name="host"/>, and the tap sound every button of them makes, at the volume
+    /// of the player's stored sound switch from the first scene on (the ads test screen has no settings card to apply it).
+    /// </summary>
     public static void RegisterAll(EngineHost host)
     {
         ButtonTapSound.Attach(host);
+        PlayerSettings.Apply(host);
         MenuScene.Register(host);
         GameScenes.Register(host);
         AdsTestScene.Register(host);

@@ -3,6 +3,8 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
 using Kerbside.Game;
 using Kerbside.Game.Effects;
+using Kerbside.Launch;
+using Kerbside.Tests.Ads;
 using Kerbside.Tests.Game.Levels;
 using Kerbside.Tests.Game.Menu;
 
@@ -99,6 +101,20 @@ public sealed class SettingsTests
     {
         using var menu = MenuSession.Start(seed: () => Kerbside.Ads.AdsHost.Require().Prefs.SetString("settingsSound", "off"));
         Assert.Equal(1f, menu.Host.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void A_stored_sound_switch_holds_on_a_first_screen_without_the_settings_card()
+    {
+        using var host = AdsClientTestHost.Create();
+        host.Prefs.SetInt("settingsSound", 0);
+        SceneCatalog.RegisterAll(host);
+        host.Scenes.Load("AdsTest");
+        host.RunSeconds(0.3f);
+
+        Tap(host, "Back to menu Button");
+
+        Assert.Equal(0f, Assert.Single(host.RecordedAudio.Played, p => p.Clip == "sounds/tap").Volume);
     }
 
     private static string Label(World world, string button) =>
