@@ -1,5 +1,4 @@
 using Kerbside.Ads.Adapters;
-using Kerbside.Log;
 
 namespace Kerbside.Ads;
 
@@ -55,6 +54,8 @@ public class MobileAdsSDKManager : BaseMobileAdsSDKManager
     /// <summary>Makes the shared client one of this class when none exists yet.</summary>
     private static void EnsureClient()
     {
+        // A network without a descriptor stops the run here, before anything is downloaded or built.
+        _ = AdNetworks.Registry;
         var host = AdsHost.Require();
         if (host.World.FindObjectOfType<BaseMobileAdsSDKManager>() == null)
         {
@@ -78,46 +79,11 @@ public class MobileAdsSDKManager : BaseMobileAdsSDKManager
                 continue;
             }
 
-            if (CreateAdapter(client, setting, i) is { } adapter)
+            // A network the registry does not describe (Unknow) is skipped without a word.
+            if (AdNetworks.Registry.Find(setting.advertiser)?.CreateAdapter(client, setting, i) is { } adapter)
             {
                 adapters.Add(adapter);
             }
-        }
-    }
-
-    private static IAdsManager? CreateAdapter(BaseMobileAdsSDKManager client, AdvertiserSettings setting, int i)
-    {
-        switch (setting.advertiser)
-        {
-            case AdvertiserType.Admob:
-                LogUtils.LogWarning("=================== AdsSDK " + i + " add AdmobAds ===================");
-                return new AdmobManager(setting);
-            case AdvertiserType.Vungle:
-                LogUtils.LogWarning("=================== AdsSDK " + i + " add VungleAds ===================");
-                return new VungleAdsManager();
-            case AdvertiserType.AdColony:
-                LogUtils.LogWarning("=================== AdsSDK " + i + " add AdColonyAds ===================");
-                return new AdcolonyAdsManager(setting);
-            case AdvertiserType.Ironsource:
-                LogUtils.LogWarning("=================== AdsSDK " + i + " add IronsourceAds ===================");
-                return new IronsourceAdsManager(setting);
-            case AdvertiserType.Unity:
-                LogUtils.LogWarning("=================== AdsSDK " + i + " add UnityAds ===================");
-                return new UnityAdsManager(setting, client.isTestAdsMode());
-            case AdvertiserType.Facebook:
-                LogUtils.LogWarning("=================== AdsSDK " + i + " add FacebookAds ===================");
-                return new FacebookAdsManager(client.SceneObject, setting);
-            case AdvertiserType.Chartboost:
-                LogUtils.LogWarning("AdsSDK add Chartboost. But ads not implement.");
-                return null;
-            case AdvertiserType.Heyzap:
-                LogUtils.LogWarning("AdsSDK add Heyzap. But ads not implement.");
-                return null;
-            case AdvertiserType.AppLovin:
-                LogUtils.LogWarning("AdsSDK add AppLovinAds. But ads not implement.");
-                return null;
-            default:
-                return null;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Kerbside.Ads.Adapters;
 using Kerbside.Engine.Preferences;
 using Kerbside.Log;
 
@@ -194,11 +195,11 @@ public static class StorePref
     /// <summary>Appends the default entry of each implemented network the list lacks; present entries are untouched.</summary>
     public static void UpdateAdvertiserSettings(List<AdvertiserSettings> advertiserSettings)
     {
-        foreach (var network in DefaultAdvertisers.Networks)
+        foreach (var network in AdNetworks.Registry.WithDefaultEntry)
         {
-            if (!advertiserSettings.Any(a => a != null && a.advertiser == network))
+            if (!advertiserSettings.Any(a => a != null && a.advertiser == network.Type))
             {
-                advertiserSettings.Add(DefaultAdvertisers.Create(network));
+                advertiserSettings.Add(network.CreateDefaultEntry());
             }
         }
     }
@@ -235,31 +236,12 @@ public static class StorePref
         }
     }
 
+    // The network's own identifier keys, in slot order; a network the registry does not describe has none.
     private static void ReadIdentifiers(AdvertiserSettings entry)
     {
-        switch (entry.advertiser)
+        foreach (var key in AdNetworks.Registry.Find(entry.advertiser)?.IdentifierKeys ?? [])
         {
-            case AdvertiserType.Admob or AdvertiserType.Vungle or AdvertiserType.AdColony or AdvertiserType.Unity or AdvertiserType.Facebook:
-                ReadSlot(entry, "BannerId", InfoAdsType.BannerId);
-                ReadSlot(entry, "InterId", InfoAdsType.InterId);
-                ReadSlot(entry, "RewardId", InfoAdsType.RewardId);
-                if (entry.advertiser == AdvertiserType.Facebook)
-                {
-                    ReadSlot(entry, "TEST_DEVICE_ID", InfoAdsType.TestDeviceId);
-                }
-                else if (entry.advertiser != AdvertiserType.Admob)
-                {
-                    ReadSlot(entry, "AppId", InfoAdsType.AppId);
-                }
-
-                break;
-            case AdvertiserType.Ironsource or AdvertiserType.Heyzap or AdvertiserType.AppLovin:
-                ReadSlot(entry, "SdkData", InfoAdsType.SDKKey);
-                break;
-            case AdvertiserType.Chartboost:
-                ReadSlot(entry, "SdkData", InfoAdsType.SDKKey);
-                ReadSlot(entry, "AppSign", InfoAdsType.AppSignature);
-                break;
+            ReadSlot(entry, key.Field, key.Slot);
         }
     }
 

@@ -1,4 +1,5 @@
 using Kerbside.Ads;
+using Kerbside.Ads.Adapters;
 
 namespace Kerbside.Tests.Ads;
 
@@ -15,7 +16,7 @@ public class AdSettingsModelTests
     [InlineData(AdvertiserType.Facebook, InfoAdsType.TestDeviceId, "device", "device")]
     public void Slot_write_then_read(AdvertiserType network, InfoAdsType slot, string? written, string expected)
     {
-        var entry = DefaultAdvertisers.Create(network);
+        var entry = AdNetworks.Registry.Of(network).CreateDefaultEntry();
         entry.Data(slot, written);
 
         Assert.Equal(expected, entry.Data(slot));
@@ -24,7 +25,7 @@ public class AdSettingsModelTests
     [Fact]
     public void A_write_to_a_missing_slot_changes_no_other_slot()
     {
-        var entry = DefaultAdvertisers.Create(AdvertiserType.Admob);
+        var entry = AdNetworks.Registry.Of(AdvertiserType.Admob).CreateDefaultEntry();
         entry.Data(InfoAdsType.AppId, "x");
 
         Assert.Equal(3, entry.infoList!.Length);

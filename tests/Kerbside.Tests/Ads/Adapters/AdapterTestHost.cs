@@ -34,27 +34,30 @@ internal static class AdapterTestHost
         (s => events.Add("close:" + s), (s, t, a) => events.Add("reward:" + s + ":" + t + ":" + a));
 
     /// <summary>
-    /// The real adapter of a network ("ADMOB", "FACEBOOK", "ADCOLONY", "IRONSOURCE", "UNITY") with the units
-    /// "x-banner", "x-inter" and "x-reward" (AdColony's and Unity's application "x-app", ironSource's key "x-key").
+    /// The real adapter of a network the registry serves, by its simulator name ("ADMOB", "FACEBOOK", ...), made as the
+    /// registry makes it, with the units "x-banner", "x-inter" and "x-reward", the application "x-app", the key "x-key"
+    /// and no test device, in whichever slots the network reads.
     /// </summary>
     public static IAdsManager Adapter(string network)
     {
-        var units = new[] { (InfoAdsType.BannerId, "x-banner"), (InfoAdsType.InterId, "x-inter"), (InfoAdsType.RewardId, "x-reward") };
-        return network switch
+        var descriptor = AdNetworks.Registry.Served.SingleOrDefault(n => n.Type.ToString().ToUpperInvariant() == network)
+            ?? throw new ArgumentOutOfRangeException(nameof(network), network, "no adapter for this network");
+        var values = new Dictionary<string, string>
         {
-            "ADMOB" => new AdmobManager(Entry(AdvertiserType.Admob, units)),
-            "FACEBOOK" => new FacebookAdsManager(BaseMobileAdsSDKManager.Instance.SceneObject,
-                Entry(AdvertiserType.Facebook, [.. units, (InfoAdsType.TestDeviceId, "")])),
-            "ADCOLONY" => new AdcolonyAdsManager(Entry(AdvertiserType.AdColony, [.. units, (InfoAdsType.AppId, "x-app")])),
-            "IRONSOURCE" => new IronsourceAdsManager(Entry(AdvertiserType.Ironsource, (InfoAdsType.SDKKey, "x-key"))),
-            "UNITY" => new UnityAdsManager(Entry(AdvertiserType.Unity, [.. units, (InfoAdsType.AppId, "x-app")]), false),
-            _ => throw new ArgumentOutOfRangeException(nameof(network), network, "no adapter for this network"),
+            ["BannerId"] = "x-banner",
+            ["InterId"] = "x-inter",
+            ["RewardId"] = "x-reward",
+            ["AppId"] = "x-app",
+            ["SdkData"] = "x-key",
+            ["TEST_DEVICE_ID"] = "",
         };
+        var entry = Entry(descriptor.Type, descriptor.IdentifierKeys.Select(k => (k.Slot, values[k.Field])).ToArray());
+        return descriptor.CreateAdapter(BaseMobileAdsSDKManager.Instance, entry, 0)!;
     }
 
     private static AdvertiserSettings Entry(AdvertiserType type, params (InfoAdsType Slot, string Value)[] slots)
     {
-        var entry = DefaultAdvertisers.Create(type);
+        var entry = AdNetworks.Registry.Of(type).CreateDefaultEntry();
         foreach (var (slot, value) in slots)
         {
             entry.Data(slot, value);

@@ -19,7 +19,7 @@ public class AdcolonyAdapterTests
 
     private static AdvertiserSettings Entry(string? appId = "app-1", string zones = "z", int weight = 5)
     {
-        var entry = DefaultAdvertisers.Create(AdvertiserType.AdColony);
+        var entry = AdNetworks.Registry.Of(AdvertiserType.AdColony).CreateDefaultEntry();
         entry.Data(InfoAdsType.AppId, appId);
         entry.Data(InfoAdsType.BannerId, zones.Length == 0 ? "" : zones + "-banner");
         entry.Data(InfoAdsType.InterId, zones.Length == 0 ? "" : zones + "-inter");

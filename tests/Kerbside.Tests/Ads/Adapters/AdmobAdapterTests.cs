@@ -18,7 +18,7 @@ public class AdmobAdapterTests
 
     private static AdvertiserSettings Entry(string banner = "banner-unit", string inter = "inter-unit", string reward = "reward-unit", int weight = 4)
     {
-        var entry = DefaultAdvertisers.Create(AdvertiserType.Admob);
+        var entry = AdNetworks.Registry.Of(AdvertiserType.Admob).CreateDefaultEntry();
         entry.Data(InfoAdsType.BannerId, banner);
         entry.Data(InfoAdsType.InterId, inter);
         entry.Data(InfoAdsType.RewardId, reward);

@@ -19,7 +19,7 @@ public class FacebookAdapterTests
 
     private static AdvertiserSettings Entry(string banner = "fb-banner", string inter = "fb-inter", string reward = "fb-reward", string? testDevice = null, int weight = 3)
     {
-        var entry = DefaultAdvertisers.Create(AdvertiserType.Facebook);
+        var entry = AdNetworks.Registry.Of(AdvertiserType.Facebook).CreateDefaultEntry();
         entry.Data(InfoAdsType.BannerId, banner);
         entry.Data(InfoAdsType.InterId, inter);
         entry.Data(InfoAdsType.RewardId, reward);

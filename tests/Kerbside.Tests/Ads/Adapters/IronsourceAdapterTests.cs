@@ -18,7 +18,7 @@ public class IronsourceAdapterTests
 
     private static AdvertiserSettings Entry(string? key = "app-key", int weight = 2)
     {
-        var entry = DefaultAdvertisers.Create(AdvertiserType.Ironsource);
+        var entry = AdNetworks.Registry.Of(AdvertiserType.Ironsource).CreateDefaultEntry();
         entry.Data(InfoAdsType.SDKKey, key);
         entry.weight = weight;
         return entry;

@@ -18,7 +18,7 @@ public class UnityAdsAdapterTests
 
     private static AdvertiserSettings Entry(string? gameId = "game-1", string prefix = "", int weight = 3)
     {
-        var entry = DefaultAdvertisers.Create(AdvertiserType.Unity);
+        var entry = AdNetworks.Registry.Of(AdvertiserType.Unity).CreateDefaultEntry();
         entry.Data(InfoAdsType.BannerId, prefix + "banner");
         entry.Data(InfoAdsType.InterId, prefix + "video");
         entry.Data(InfoAdsType.RewardId, prefix + "rewardedVideo");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kerbside.Ads;
+using Kerbside.Ads.Adapters;
 using Kerbside.Engine.Logging;
 using Kerbside.Engine.Preferences;
 using Kerbside.Game;
@@ -17,15 +18,9 @@ namespace Kerbside.Tests.Reliability.AdsContract;
 /// </summary>
 public sealed class ContractRig : IDisposable
 {
-    /// <summary>The networks served, with their upper-case simulator names.</summary>
+    /// <summary>The networks the registry serves, with their upper-case simulator names.</summary>
     public static readonly (AdvertiserType Type, string Simulator)[] Networks =
-    {
-        (AdvertiserType.Admob, "ADMOB"),
-        (AdvertiserType.Facebook, "FACEBOOK"),
-        (AdvertiserType.Unity, "UNITY"),
-        (AdvertiserType.Ironsource, "IRONSOURCE"),
-        (AdvertiserType.AdColony, "ADCOLONY"),
-    };
+        AdNetworks.Registry.Served.Select(n => (n.Type, n.Type.ToString().ToUpperInvariant())).ToArray();
 
     private static readonly string[] Formats = { "BANNER", "INTER", "REWARD" };
 
