@@ -32,7 +32,36 @@ public sealed class BackendProcess : IDisposable
     public IReadOnlyList<string> Lines => _lines.ToList();
 
     /// <summary>Starts the backend with <paramref name="args"/> and the extra environment variables.</summary>
-    public static BackendProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static BackendProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        StartIn(AppContext.BaseDirectory, AppContext.BaseDirectory, args, environment);
+
+    /// <summary>
+    /// Copies the backend's program files into <paramref name="folder"/> (which becomes its own folder, where it reads
+    /// appsettings.json), writes <paramref name="appSettings"/> there as that file, and starts the copy with the
+    /// temporary folder as its working folder; the native libraries of other systems are left behind.
+    /// </summary>
+    public static BackendProcess StartCopy(string folder, IEnumerable<string> args, string appSettings)
+    {
+        string source = AppContext.BaseDirectory;
+        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(source, file);
+            string[] parts = relative.Split(Path.DirectorySeparatorChar);
+            if (parts[0] == "runtimes" && parts.Length > 1 && !parts[1].StartsWith("linux", StringComparison.Ordinal) && parts[1] != "unix")
+            {
+                continue;
+            }
+
+            string target = Path.Combine(folder, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        File.WriteAllText(Path.Combine(folder, "appsettings.json"), appSettings);
+        return StartIn(folder, Path.GetTempPath(), args, null);
+    }
+
+    private static BackendProcess StartIn(string baseDirectory, string workingDirectory, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment)
     {
         string dotnet = Environment.ProcessPath is string path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
         var info = new ProcessStartInfo(dotnet)
@@ -40,9 +69,9 @@ public sealed class BackendProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbside.Backend.dll"));
+        info.ArgumentList.Add(Path.Combine(baseDirectory, "Kerbside.Backend.dll"));
         foreach (string arg in args)
         {
             info.ArgumentList.Add(arg);

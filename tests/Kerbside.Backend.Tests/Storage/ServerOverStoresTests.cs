@@ -104,6 +104,26 @@ public sealed class ServerOverStoresTests : IDisposable
         Assert.Equal(0, await backend.ExitCodeAsync());
     }
 
+    [Fact]
+    public async Task Run_alone_the_backend_takes_its_database_from_appsettings_json_in_its_own_folder()
+    {
+        string program = Path.Combine(_folder, "program");
+        string database = Path.Combine(_folder, "from-settings", "hits.db");
+        Directory.CreateDirectory(program);
+        string settings = JsonSerializer.Serialize(new { ConnectionStrings = new { Backend = "Data Source=" + database } });
+
+        // Started from another working folder: the settings file is read from the program's own folder.
+        using var backend = BackendProcess.StartCopy(program, new[] { "--urls", "http://127.0.0.1:0", "--data", _folder }, appSettings: settings);
+        string? line = await backend.WaitForLineAsync(l => l.StartsWith("out: Kerbside backend listening on ", StringComparison.Ordinal));
+
+        Assert.True(line != null, string.Join("\n", backend.Lines));
+        Assert.EndsWith($"data: {database}). Ctrl+C stops it.", line, StringComparison.Ordinal);
+        Assert.True(File.Exists(database));
+        Assert.False(File.Exists(Path.Combine(_folder, "backend.db")));
+        backend.Terminate();
+        Assert.Equal(0, await backend.ExitCodeAsync());
+    }
+
     private static Task<HttpResponseMessage> Post(TestBackend backend, string path, string body) =>
         backend.Http.PostAsync(path, new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded"));
 }
