@@ -11,7 +11,7 @@ namespace Kerbside.Ads.Adapters;
 /// shared retry setting. The library's events are global, so each handler first checks that the zone is one of this
 /// adapter's.
 /// </summary>
-public sealed class AdcolonyAdsManager : IAdsManager
+public sealed class AdcolonyAdsManager : PendingCallbackAdsManager
 {
     /// <summary>The identifier text that switches the network off.</summary>
     public const string Disabled = "disable";
@@ -43,23 +43,11 @@ public sealed class AdcolonyAdsManager : IAdsManager
     /// <summary>The rewarded zone.</summary>
     internal readonly string rewardedZoneId;
 
-    /// <summary>The close callback of the shown rewarded video (or of any shown ad but this adapter's interstitial).</summary>
-    internal AdsEventHandler? adsEventHandler;
-
-    /// <summary>
-    /// The close callback of the shown interstitial, kept apart: an interstitial may be shown over a rewarded video
-    /// (a level that fails while the video plays), and each must hear its own close.
-    /// </summary>
-    internal AdsEventHandler? interEventHandler;
-
     /// <summary>
     /// The interstitial on screen, or null: its close is the interstitial's, even when it was shown with nobody to
     /// tell, so a rewarded video under it keeps its callbacks.
     /// </summary>
     internal ZoneAd? shownInterstitial;
-
-    /// <summary>The reward callback of the shown rewarded video.</summary>
-    internal RewardEventHandler? rewardEventHandler;
 
     /// <summary>Retries in a row per zone.</summary>
     internal readonly int maxRetryCount;
@@ -113,68 +101,38 @@ public sealed class AdcolonyAdsManager : IAdsManager
     }
 
     /// <inheritdoc/>
-    public bool BannerLoaded() => adView != null;
+    public override bool BannerLoaded() => adView != null;
 
     /// <inheritdoc/>
-    public bool InterLoaded() => interstitialAd != null && interstitialAd.ZoneId == interstitialZoneId && !interstitialAd.Expired;
+    public override bool InterLoaded() => interstitialAd != null && interstitialAd.ZoneId == interstitialZoneId && !interstitialAd.Expired;
 
     /// <inheritdoc/>
-    public bool RewardLoaded() => rewardedAd != null && rewardedAd.ZoneId == rewardedZoneId && !rewardedAd.Expired;
+    public override bool RewardLoaded() => rewardedAd != null && rewardedAd.ZoneId == rewardedZoneId && !rewardedAd.Expired;
 
     /// <inheritdoc/>
-    public bool ShowBanner()
+    public override void HideBanner() => adView?.Hide();
+
+    /// <inheritdoc/>
+    public override AdvertiserType IsAdsType() => AdvertiserType.AdColony;
+
+    /// <inheritdoc/>
+    public override int Weight() => weight;
+
+    private protected override string BannerNotLoaded => "AdcolonyAdsManager banner not loaded.... ";
+
+    private protected override string InterNotLoaded => "AdcolonyAdsManager inter not loaded. ";
+
+    private protected override string RewardNotLoaded => "AdcolonyAdsManager reward not loaded. ";
+
+    private protected override void PresentBanner() => adView!.Show();
+
+    private protected override void PresentInter()
     {
-        if (adView != null)
-        {
-            adView.Show();
-            return true;
-        }
-
-        LogUtils.LogError("AdcolonyAdsManager banner not loaded.... ");
-        return false;
+        shownInterstitial = interstitialAd;
+        interstitialAd!.Show();
     }
 
-    /// <inheritdoc/>
-    public void HideBanner() => adView?.Hide();
-
-    /// <inheritdoc/>
-    public bool ShowInter(AdsEventHandler? callback)
-    {
-        if (InterLoaded())
-        {
-            interEventHandler = callback;
-            shownInterstitial = interstitialAd;
-            interstitialAd!.Show();
-            return true;
-        }
-
-        LogUtils.LogError("AdcolonyAdsManager inter not loaded. ");
-        callback?.Invoke(false);
-        return false;
-    }
-
-    /// <inheritdoc/>
-    public bool ShowReward(AdsEventHandler? callback, RewardEventHandler? rewardCallback)
-    {
-        if (RewardLoaded())
-        {
-            adsEventHandler = callback;
-            rewardEventHandler = rewardCallback;
-            rewardedAd!.Show();
-            return true;
-        }
-
-        LogUtils.LogError("AdcolonyAdsManager reward not loaded. ");
-        callback?.Invoke(false);
-        rewardCallback?.Invoke(false, "", 0);
-        return false;
-    }
-
-    /// <inheritdoc/>
-    public AdvertiserType IsAdsType() => AdvertiserType.AdColony;
-
-    /// <inheritdoc/>
-    public int Weight() => weight;
+    private protected override void PresentReward() => rewardedAd!.Show();
 
     private void OnAdViewLoaded(AdView view)
     {
@@ -249,20 +207,15 @@ public sealed class AdcolonyAdsManager : IAdsManager
     private void OnClosed(ZoneAd ad)
     {
         LogUtils.Log(T + " OnClosed called, expired: " + ad.Expired);
-        AdsEventHandler? close;
         if (ad == shownInterstitial)
         {
             shownInterstitial = null;
-            close = interEventHandler;
-            interEventHandler = null;
+            InterClosed();
         }
         else
         {
-            close = adsEventHandler;
-            adsEventHandler = null;
+            RewardClosed();
         }
-
-        close?.Invoke(true);
 
         if (ad.ZoneId == interstitialZoneId)
         {
@@ -313,8 +266,6 @@ public sealed class AdcolonyAdsManager : IAdsManager
 
         LogUtils.LogWarning(string.Format(CultureInfo.InvariantCulture,
             T + " OnRewardGranted called\n\tzoneId: {0}\n\tsuccess: {1}\n\tname: {2}\n\tamount: {3}", zoneId, success, name, amountText));
-        var reward = rewardEventHandler;
-        rewardEventHandler = null;
-        reward?.Invoke(success, name, amount);
+        Rewarded(success, name, amount);
     }
 }

@@ -8,7 +8,7 @@ namespace Kerbside.Ads.Adapters;
 /// The AdMob banner of an <see cref="AdmobManager"/>: one banner view, loaded once at creation and kept hidden until
 /// the game asks for it. A failed load is not retried.
 /// </summary>
-public sealed class AdmobBaner
+public sealed class AdmobBaner : IBannerFormat
 {
     /// <summary>Preference naming the banner size: "true" (the default) for the smart banner, anything else standard.</summary>
     public const string SmartBannerKey = "IS_SMART_BANNER";

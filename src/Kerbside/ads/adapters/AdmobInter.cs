@@ -9,7 +9,7 @@ namespace Kerbside.Ads.Adapters;
 /// <see cref="StorePref.MaxRetryAds"/> times in a row, and loads a fresh one after each close and when the loaded one
 /// expires unshown.
 /// </summary>
-public sealed class AdmobInter
+public sealed class AdmobInter : IInterFormat
 {
     private readonly EngineHost host;
 

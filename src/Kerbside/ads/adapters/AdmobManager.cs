@@ -5,7 +5,7 @@ namespace Kerbside.Ads.Adapters;
 /// from construction on. Ad units come from the entry's banner, interstitial and rewarded slots; a blank one or
 /// "disable" switches that format off.
 /// </summary>
-public sealed class AdmobManager : IAdsManager
+public sealed class AdmobManager : FormatAdsManager
 {
     /// <summary>The identifier text that switches a format off.</summary>
     public const string Disabled = "disable";
@@ -29,32 +29,17 @@ public sealed class AdmobManager : IAdsManager
         reward.Create(setting.Data(InfoAdsType.RewardId));
     }
 
-    /// <inheritdoc/>
-    public bool BannerLoaded() => banner.BannerLoaded();
+    private protected override IBannerFormat BannerFormat => banner;
+
+    private protected override IInterFormat InterFormat => inter;
+
+    private protected override IRewardFormat RewardFormat => reward;
 
     /// <inheritdoc/>
-    public bool InterLoaded() => inter.InterLoaded();
+    public override AdvertiserType IsAdsType() => AdvertiserType.Admob;
 
     /// <inheritdoc/>
-    public bool RewardLoaded() => reward.RewardLoaded();
-
-    /// <inheritdoc/>
-    public bool ShowBanner() => banner.ShowBanner();
-
-    /// <inheritdoc/>
-    public void HideBanner() => banner.HideBanner();
-
-    /// <inheritdoc/>
-    public bool ShowInter(AdsEventHandler? callback) => inter.ShowInter(callback);
-
-    /// <inheritdoc/>
-    public bool ShowReward(AdsEventHandler? callback, RewardEventHandler? rewardCallback) => reward.ShowReward(callback, rewardCallback);
-
-    /// <inheritdoc/>
-    public AdvertiserType IsAdsType() => AdvertiserType.Admob;
-
-    /// <inheritdoc/>
-    public int Weight() => weight;
+    public override int Weight() => weight;
 
     /// <summary>True for an identifier that switches a format off: empty, or "disable".</summary>
     internal static bool IsBlank(string? id) => string.IsNullOrEmpty(id) || id == Disabled;

@@ -10,7 +10,7 @@ namespace Kerbside.Ads.Adapters;
 /// row, and loads a fresh video after each close and when the loaded one expires unshown. A video closed before its
 /// reward calls only the close callback.
 /// </summary>
-public sealed class AdmobReward
+public sealed class AdmobReward : IRewardFormat
 {
     private readonly EngineHost host;
 

@@ -9,7 +9,7 @@ namespace Kerbside.Ads.Adapters;
 /// object registered with the advertising client's scene object. Placements come from the entry's banner,
 /// interstitial and rewarded slots (blank or "disable": that format off); slot 3 may name a test device.
 /// </summary>
-public sealed class FacebookAdsManager : IAdsManager
+public sealed class FacebookAdsManager : FormatAdsManager
 {
     internal readonly FacebookBaner banner;
     internal readonly FacebookInter inter;
@@ -46,32 +46,17 @@ public sealed class FacebookAdsManager : IAdsManager
         reward.Create(setting.Data(InfoAdsType.RewardId));
     }
 
-    /// <inheritdoc/>
-    public bool BannerLoaded() => banner.BannerLoaded();
+    private protected override IBannerFormat BannerFormat => banner;
+
+    private protected override IInterFormat InterFormat => inter;
+
+    private protected override IRewardFormat RewardFormat => reward;
 
     /// <inheritdoc/>
-    public bool InterLoaded() => inter.InterLoaded();
+    public override AdvertiserType IsAdsType() => AdvertiserType.Facebook;
 
     /// <inheritdoc/>
-    public bool RewardLoaded() => reward.RewardLoaded();
-
-    /// <inheritdoc/>
-    public bool ShowBanner() => banner.ShowBanner();
-
-    /// <inheritdoc/>
-    public void HideBanner() => banner.HideBanner();
-
-    /// <inheritdoc/>
-    public bool ShowInter(AdsEventHandler? callback) => inter.ShowInter(callback);
-
-    /// <inheritdoc/>
-    public bool ShowReward(AdsEventHandler? callback, RewardEventHandler? rewardCallback) => reward.ShowReward(callback, rewardCallback);
-
-    /// <inheritdoc/>
-    public AdvertiserType IsAdsType() => AdvertiserType.Facebook;
-
-    /// <inheritdoc/>
-    public int Weight() => weight;
+    public override int Weight() => weight;
 
     /// <summary>True for an identifier that switches a format off: empty, or "disable".</summary>
     internal static bool IsBlank(string? id) => string.IsNullOrEmpty(id) || id == AdmobManager.Disabled;

@@ -9,7 +9,7 @@ namespace Kerbside.Ads.Adapters;
 /// The Audience Network banner of a <see cref="FacebookAdsManager"/>: loaded once at creation and shown on request.
 /// Hiding a shown banner disposes of it, and no new one is requested, so it does not come back in this run.
 /// </summary>
-public sealed class FacebookBaner
+public sealed class FacebookBaner : IBannerFormat
 {
     private readonly EngineHost host;
 

@@ -10,7 +10,7 @@ namespace Kerbside.Ads.Adapters;
 /// at once up to <see cref="StorePref.MaxRetryAds"/> times in a row; a shown interstitial is disposed of when it
 /// closes, and a fresh one is requested then and when the loaded one expires unshown.
 /// </summary>
-public sealed class FacebookInter
+public sealed class FacebookInter : IInterFormat
 {
     private readonly EngineHost host;
 

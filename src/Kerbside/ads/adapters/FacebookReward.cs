@@ -11,7 +11,7 @@ namespace Kerbside.Ads.Adapters;
 /// video grants the reward, then reports the close; the video that closed is disposed of and a fresh one requested.
 /// A loaded video that expires unshown is replaced too.
 /// </summary>
-public sealed class FacebookReward
+public sealed class FacebookReward : IRewardFormat
 {
     private readonly EngineHost host;
 

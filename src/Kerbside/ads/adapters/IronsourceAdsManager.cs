@@ -11,22 +11,10 @@ namespace Kerbside.Ads.Adapters;
 /// <see cref="StorePref.MaxRetryAds"/> times in a row. Rewarded videos are loaded by the agent itself; the adapter
 /// only asks whether one is available.
 /// </summary>
-public sealed class IronsourceAdsManager : IAdsManager
+public sealed class IronsourceAdsManager : PendingCallbackAdsManager
 {
     /// <summary>The key text that switches the network off.</summary>
     public const string Disabled = "disable";
-
-    /// <summary>The close callback of the shown rewarded video.</summary>
-    internal AdsEventHandler? adsEventHandler;
-
-    /// <summary>
-    /// The close callback of the shown interstitial, kept apart: an interstitial may be shown over a rewarded video
-    /// (a level that fails while the video plays), and each must hear its own close.
-    /// </summary>
-    internal AdsEventHandler? interEventHandler;
-
-    /// <summary>The reward callback of the shown rewarded video.</summary>
-    internal RewardEventHandler? rewardEventHandler;
 
     /// <summary>The entry's weight.</summary>
     internal readonly int weight;
@@ -75,29 +63,16 @@ public sealed class IronsourceAdsManager : IAdsManager
     }
 
     /// <inheritdoc/>
-    public bool BannerLoaded() => bannerLoad;
+    public override bool BannerLoaded() => bannerLoad;
 
     /// <inheritdoc/>
-    public bool InterLoaded() => agent != null && agent.IsInterstitialReady();
+    public override bool InterLoaded() => agent != null && agent.IsInterstitialReady();
 
     /// <inheritdoc/>
-    public bool RewardLoaded() => agent != null && agent.IsRewardedVideoAvailable();
+    public override bool RewardLoaded() => agent != null && agent.IsRewardedVideoAvailable();
 
     /// <inheritdoc/>
-    public bool ShowBanner()
-    {
-        if (bannerLoad)
-        {
-            agent!.DisplayBanner();
-            return true;
-        }
-
-        LogUtils.LogError("IronsourceAdsManager banner not loaded. ");
-        return false;
-    }
-
-    /// <inheritdoc/>
-    public void HideBanner()
+    public override void HideBanner()
     {
         if (bannerLoad)
         {
@@ -106,43 +81,26 @@ public sealed class IronsourceAdsManager : IAdsManager
     }
 
     /// <inheritdoc/>
-    public bool ShowInter(AdsEventHandler? callback)
-    {
-        if (InterLoaded())
-        {
-            LogUtils.Log("IronsourceAdsManager is showing.");
-            interEventHandler = callback;
-            agent!.ShowInterstitial();
-            return true;
-        }
+    public override AdvertiserType IsAdsType() => AdvertiserType.Ironsource;
 
-        LogUtils.LogError("IronsourceAdsManager is not ready yet.");
-        callback?.Invoke(false);
-        return false;
+    /// <inheritdoc/>
+    public override int Weight() => weight;
+
+    private protected override string BannerNotLoaded => "IronsourceAdsManager banner not loaded. ";
+
+    private protected override string InterNotLoaded => "IronsourceAdsManager is not ready yet.";
+
+    private protected override string RewardNotLoaded => "IronsourceAdsManager reward not loaded. ";
+
+    private protected override void PresentBanner() => agent!.DisplayBanner();
+
+    private protected override void PresentInter()
+    {
+        LogUtils.Log("IronsourceAdsManager is showing.");
+        agent!.ShowInterstitial();
     }
 
-    /// <inheritdoc/>
-    public bool ShowReward(AdsEventHandler? callback, RewardEventHandler? rewardCallback)
-    {
-        if (RewardLoaded())
-        {
-            adsEventHandler = callback;
-            rewardEventHandler = rewardCallback;
-            agent!.ShowRewardedVideo();
-            return true;
-        }
-
-        LogUtils.LogError("IronsourceAdsManager reward not loaded. ");
-        callback?.Invoke(false);
-        rewardCallback?.Invoke(false, "", 0);
-        return false;
-    }
-
-    /// <inheritdoc/>
-    public AdvertiserType IsAdsType() => AdvertiserType.Ironsource;
-
-    /// <inheritdoc/>
-    public int Weight() => weight;
+    private protected override void PresentReward() => agent!.ShowRewardedVideo();
 
     private void OnInterstitialReady()
     {
@@ -166,9 +124,7 @@ public sealed class IronsourceAdsManager : IAdsManager
     private void OnInterstitialClosed()
     {
         LogUtils.Log("IronsourceAdsManager onInterstitialAdClosedEvent close.");
-        var close = interEventHandler;
-        interEventHandler = null;
-        close?.Invoke(true);
+        InterClosed();
         agent!.LoadInterstitial();
     }
 
@@ -183,17 +139,13 @@ public sealed class IronsourceAdsManager : IAdsManager
     {
         LogUtils.Log("IronsourceAdsManager onRewardedVideoAdRewardedEvent - RewardName " + placement.RewardName
             + " amount:" + placement.RewardAmount.ToString(CultureInfo.InvariantCulture));
-        var reward = rewardEventHandler;
-        rewardEventHandler = null;
-        reward?.Invoke(true, placement.RewardName, placement.RewardAmount);
+        Rewarded(true, placement.RewardName, placement.RewardAmount);
     }
 
     private void OnRewardedClosed()
     {
         LogUtils.Log("IronsourceAdsManager onRewardedVideoAdClosedEvent close.");
-        var close = adsEventHandler;
-        adsEventHandler = null;
-        close?.Invoke(true);
+        RewardClosed();
     }
 
     // The pending callbacks stay untouched: the video was shown, and the caller hears nothing more of it.
