@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
 using Microsoft.Data.Sqlite;
@@ -33,7 +34,7 @@ public class ConfigurationApplyBench
     {
         _folder = Path.Combine(Path.GetTempPath(), "kerbside-bench", Guid.NewGuid().ToString("N"));
         _host = new HeadlessHost(new HostOptions { DataFolder = Path.Combine(_folder, "app"), LogToConsole = false });
-        AdsHost.Bind(_host);
+        RunComposer.Compose(_host);
         if (!_host.Prefs.IsPersistent)
         {
             throw new InvalidOperationException("the preference store did not open its file");

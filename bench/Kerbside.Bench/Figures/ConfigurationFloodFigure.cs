@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
 
@@ -36,7 +37,7 @@ public static class ConfigurationFloodFigure
             int keys;
             using (var host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false }))
             {
-                AdsHost.Bind(host);
+                RunComposer.Compose(host);
                 BaseMobileAdsSDKManager.InitSDK(server.BaseUrl + "/config", null, logger: true);
                 if (!host.RunUntilReal(() => BaseMobileAdsSDKManager.Instance.sdkReady, TimeSpan.FromMinutes(10)))
                 {
@@ -62,7 +63,7 @@ public static class ConfigurationFloodFigure
         var clock = Stopwatch.StartNew();
         using (var host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false }))
         {
-            AdsHost.Bind(host);
+            RunComposer.Compose(host);
             BaseMobileAdsSDKManager.InitSDK(null, null, logger: false);
             if (!BaseMobileAdsSDKManager.Instance.sdkReady)
             {

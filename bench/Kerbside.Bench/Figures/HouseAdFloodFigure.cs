@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
 
@@ -22,7 +23,7 @@ public static class HouseAdFloodFigure
             try
             {
                 using var host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
-                AdsHost.Bind(host);
+                RunComposer.Compose(host);
                 string list = string.Join(";", Enumerable.Range(0, entries).Select(i => $"com.maker.app{i},{server.BaseUrl}/picture" + (distinct ? $"?n={i}" : "")));
                 host.Prefs.SetString("ADS_LIST", list);
                 var clock = Stopwatch.StartNew();

@@ -1,3 +1,4 @@
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
@@ -16,7 +17,7 @@ internal static class LevelSession
     /// <summary>Binds the game's shared parts to <paramref name="host"/> and stores the level to play.</summary>
     public static void Prepare(HeadlessHost host, int levelIndex)
     {
-        AdsHost.Bind(host);
+        RunComposer.Compose(host);
         CacheUtil.SetLevel(levelIndex);
         CacheUtil.SetCoins(7);
         GameScenes.Register(host);

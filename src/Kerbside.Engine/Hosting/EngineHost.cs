@@ -102,6 +102,12 @@ public class EngineHost : IDisposable
     /// <summary>Raised once when the app is about to quit (window closed, headless run finished), before teardown.</summary>
     public event Action? Quitting;
 
+    /// <summary>
+    /// Raised at the start of every frame on the thread running it, before input is sampled: the app puts in place
+    /// what its code of this host expects to find around it while the frame runs.
+    /// </summary>
+    public event Action? FrameStarting;
+
     /// <summary>True once the app asked to end (<see cref="RequestQuit"/>): the window closes after that frame, a headless run ends.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -153,6 +159,7 @@ public class EngineHost : IDisposable
     public void RunFrame(float deltaTime, double realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        FrameStarting?.Invoke();
         Clock.BeginFrame(deltaTime, realDeltaSeconds);
         Input.Advance(_input.Sample());
         Ui.ProcessInput();

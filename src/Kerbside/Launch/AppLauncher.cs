@@ -53,6 +53,9 @@ public static class AppLauncher
 
     private static void LoadFirstScene(EngineHost host, LaunchOptions options, Action<EngineHost>? moreScenes)
     {
+        // The run's services are made before anything of the game runs, and bound to this (the main) thread's flow.
+        RunComposer.Compose(host);
+
         // Servers starting in the background must listen before the first frame can ask them anything; servers
         // that could not start leave the game offline, with one line saying why.
         var deployment = (host.Options.Settings as DeferredSettings)?.WaitUntilReady();

@@ -1,5 +1,6 @@
 using Kerbside.Engine.Core;
 using Kerbside.HouseAds;
+using Kerbside.Launch;
 
 namespace Kerbside.Ads;
 
@@ -16,13 +17,21 @@ public partial class BaseMobileAdsSDKManager : Component
     /// <summary>Name of the scene object the shared client lives on.</summary>
     public const string ObjectName = "MobilesAdsManager";
 
-    private static BaseMobileAdsSDKManager? instance;
+    /// <summary>Time-out of configuration requests in seconds; 0 means none (the bound run's).</summary>
+    private static int timeOut
+    {
+        get => Shared.TimeOut;
+        set => Shared.TimeOut = value;
+    }
 
-    /// <summary>Time-out of configuration requests in seconds; 0 means none.</summary>
-    private static int timeOut;
+    /// <summary>The log switch the log facade consults before writing anything (the bound run's).</summary>
+    private static bool enableLogger
+    {
+        get => RunContext.Current?.AdsLog.Enabled ?? false;
+        set => RunContext.Require(nameof(BaseMobileAdsSDKManager)).AdsLog.Enabled = value;
+    }
 
-    /// <summary>The log switch the log facade consults before writing anything.</summary>
-    private static bool enableLogger;
+    private static AdsClientShared Shared => RunContext.Require(nameof(BaseMobileAdsSDKManager)).Ads;
 
     /// <summary>The network adapters in priority order; filled by the adapter registry after start-up.</summary>
     internal readonly List<IAdsManager> adsManagers = new();
@@ -48,29 +57,30 @@ public partial class BaseMobileAdsSDKManager : Component
     internal AdDisplayPolicy Policy => policy ??= new AdDisplayPolicy(adsManagers, new AdGates(Host.Prefs), AdsLocalClock.Of(Host), Host.Random);
 
     /// <summary>
-    /// The shared client. When none is stored it takes an existing one from the bound host's scene, or
+    /// The shared client of the bound run. When none is stored it takes an existing one from the run's scene, or
     /// creates the object "MobilesAdsManager" (kept across loads) with this component.
     /// </summary>
     public static BaseMobileAdsSDKManager Instance
     {
         get
         {
-            if (instance != null && !instance.Destroyed)
+            var run = RunContext.Require(nameof(BaseMobileAdsSDKManager));
+            if (run.Ads.Instance is { Destroyed: false } live)
             {
-                return instance;
+                return live;
             }
 
-            var world = AdsHost.Require().World;
+            var world = run.Host.World;
             var found = world.FindObjectOfType<BaseMobileAdsSDKManager>();
             if (found != null)
             {
-                instance = found;
+                run.Ads.Instance = found;
                 return found;
             }
 
             var obj = world.Create(ObjectName);
             world.KeepAcrossLoads(obj);
-            return instance = obj.AddComponent<BaseMobileAdsSDKManager>();
+            return run.Ads.Instance = obj.AddComponent<BaseMobileAdsSDKManager>();
         }
     }
 
@@ -86,33 +96,25 @@ public partial class BaseMobileAdsSDKManager : Component
     /// <summary>The adapter list itself; the registry appends the adapters to it.</summary>
     public List<IAdsManager> AdsManagerList() => adsManagers;
 
-    /// <summary>Called by the host binding when its host goes away: forgets every shared value.</summary>
-    internal static void ResetShared()
-    {
-        instance = null;
-        timeOut = 0;
-        enableLogger = false;
-    }
-
     protected override void OnCreated()
     {
-        AdsHost.Bind(Host);
-        if (instance != null && instance != this && !instance.Destroyed)
+        var shared = RunComposer.Compose(Host).Ads;
+        if (shared.Instance != null && shared.Instance != this && !shared.Instance.Destroyed)
         {
             // One client per run: a second one removes its own object.
             World.Destroy(SceneObject);
             return;
         }
 
-        instance = this;
+        shared.Instance = this;
         World.KeepAcrossLoads(SceneObject);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (RunComposer.Of(Host)?.Ads is { } shared && shared.Instance == this)
         {
-            instance = null;
+            shared.Instance = null;
         }
     }
 

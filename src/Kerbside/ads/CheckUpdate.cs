@@ -1,4 +1,5 @@
 using Kerbside.Deployment;
+using Kerbside.Launch;
 
 namespace Kerbside.Ads;
 
@@ -9,5 +10,5 @@ public static class CheckUpdate
     public const string Path = "/mobileads/checkupdate";
 
     /// <summary>The deployment's update-check server base followed by the endpoint's path.</summary>
-    public static string UrlUpdate() => DeploymentSettings.Of(AdsHost.Require()).UpdateCheckBase.TrimEnd('/') + Path;
+    public static string UrlUpdate() => RunContext.Require(nameof(CheckUpdate)).Deployment.UpdateCheckBase.TrimEnd('/') + Path;
 }

@@ -1,4 +1,5 @@
 using Kerbside.Engine.Device;
+using Kerbside.Launch;
 
 namespace Kerbside.Ads;
 
@@ -24,7 +25,7 @@ public static class MobileAdsConst
     };
 
     /// <summary>The numeric code of the running platform, as the engine numbers platforms (11 on Android).</summary>
-    public static int Platform => AdsHost.Require().Device.PlatformCode;
+    public static int Platform => RunContext.Require(nameof(MobileAdsConst)).Host.Device.PlatformCode;
 
     /// <summary>True inside one of the engine's editors, where settings come from the resource alone.</summary>
     public static bool IsEditor => PlatformCodes.IsEditor(Platform);

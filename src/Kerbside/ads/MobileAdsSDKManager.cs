@@ -1,4 +1,5 @@
 using Kerbside.Ads.Adapters;
+using Kerbside.Launch;
 
 namespace Kerbside.Ads;
 
@@ -56,7 +57,7 @@ public class MobileAdsSDKManager : BaseMobileAdsSDKManager
     {
         // A network without a descriptor stops the run here, before anything is downloaded or built.
         _ = AdNetworks.Registry;
-        var host = AdsHost.Require();
+        var host = RunContext.Require(nameof(MobileAdsSDKManager)).Host;
         if (host.World.FindObjectOfType<BaseMobileAdsSDKManager>() == null)
         {
             var obj = host.World.Create(ObjectName);

@@ -2,15 +2,18 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Kerbside.Ads.Adapters;
+using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Preferences;
+using Kerbside.Launch;
 using Kerbside.Log;
 
 namespace Kerbside.Ads;
 
 /// <summary>
-/// Every persistent setting of the advertising client, kept in the bound host's preference store. Values are
+/// Every persistent setting of the advertising client, kept in the preference store of the bound run's host. Values are
 /// text entries (the remote configuration writes them as text), except the integer entries "ADS_PLUGIN_KEY"
-/// and "REMOVE_ADS_KEY". Reads never fail: a missing key gives the default, unparsable text the fallback.
+/// and "REMOVE_ADS_KEY". Reads never fail: a missing key gives the default, unparsable text the fallback. The
+/// store is the bound run's (<see cref="RunContext"/>); nothing is kept here.
 /// </summary>
 public static class StorePref
 {
@@ -44,7 +47,9 @@ public static class StorePref
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
     };
 
-    private static PreferenceStore Prefs => AdsHost.Require().Prefs;
+    private static PreferenceStore Prefs => Host.Prefs;
+
+    private static EngineHost Host => RunContext.Require(nameof(StorePref)).Host;
 
     /// <summary>Advertising-client start-ups on this device ("PLAYED").</summary>
     public static int Played
@@ -70,8 +75,8 @@ public static class StorePref
     /// <summary>The player's level index, from 0 ("CURRENT_LEVEL"); the game's level store.</summary>
     public static int CurrentLevel
     {
-        get => ReadInt(CURRENT_LEVEL, "0", 0);
-        set => WriteInt(CURRENT_LEVEL, value);
+        get => ReadCurrentLevel(Prefs);
+        set => WriteCurrentLevel(Prefs, value);
     }
 
     /// <summary>Network interstitials after which a house ad is due ("DFT_ADS_CFG"); at least 1.</summary>
@@ -210,7 +215,7 @@ public static class StorePref
 
     private static AdSettings? LoadResource()
     {
-        var host = AdsHost.Require();
+        var host = Host;
         string? json = host.Resources.LoadText(SettingsResourceName);
         if (json == null)
         {
@@ -272,6 +277,13 @@ public static class StorePref
         LogUtils.LogWarning(refusal + eventName + " - loc: " + accepted);
         return false;
     }
+
+    /// <summary>"CURRENT_LEVEL" of <paramref name="prefs"/>, read as <see cref="CurrentLevel"/> reads it.</summary>
+    internal static int ReadCurrentLevel(PreferenceStore prefs) => ParseInt(prefs.GetString(CURRENT_LEVEL, "0"), 0);
+
+    /// <summary>Stores <paramref name="level"/> under "CURRENT_LEVEL" of <paramref name="prefs"/>, as <see cref="CurrentLevel"/> does.</summary>
+    internal static void WriteCurrentLevel(PreferenceStore prefs, int level) =>
+        prefs.SetString(CURRENT_LEVEL, level.ToString(CultureInfo.InvariantCulture));
 
     private static int ReadInt(string key, string missing, int fallback) => ParseInt(Prefs.GetString(key, missing), fallback);
 

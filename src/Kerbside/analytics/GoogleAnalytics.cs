@@ -1,15 +1,15 @@
-using Kerbside.Deployment;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Logging;
+using Kerbside.Launch;
 
 namespace Kerbside.Analytics;
 
 /// <summary>
 /// The app's analytics tracker: screen views, events, timings and exceptions become Measurement Protocol hits,
-/// one POST each. The interface is static and its state process-wide; the component is the shared instance on
-/// the scene object "GoogleAnalyticsManager", kept across scene loads, and runs the senders' routines. The
-/// state belongs to the bound host (see <see cref="Bind"/>) and is reset when that host is disposed.
+/// one POST each. The interface is static; its state is the bound run's (<see cref="RunContext"/>), so it starts
+/// fresh with each host. The component is the shared instance on the scene object "GoogleAnalyticsManager", kept
+/// across scene loads, and runs the senders' routines.
 /// </summary>
 public sealed partial class GoogleAnalytics : Component
 {
@@ -21,7 +21,11 @@ public sealed partial class GoogleAnalytics : Component
 
     private const string Prefix = "UA: ";
 
-    private static TrackerState _state = new();
+    // With no run bound, a detached state no host backs: reads give the defaults, writes go nowhere.
+    private static TrackerState _state => RunContext.Current?.Tracker ?? new TrackerState();
+
+    // A switch set with no run bound would be lost: that is a clear error instead.
+    private static TrackerState BoundState => RunContext.Require(nameof(GoogleAnalytics)).Tracker;
 
     /// <summary>
     /// The shared tracker component of the bound host: the first one in the loaded scenes, else a new one on a new
@@ -39,21 +43,21 @@ public sealed partial class GoogleAnalytics : Component
     public static bool IsLogger
     {
         get => _state.IsLogger;
-        set => _state.IsLogger = value;
+        set => BoundState.IsLogger = value;
     }
 
     /// <summary>Whether finished hits go through the retry queue instead of the direct sender.</summary>
     public static bool queueLogs
     {
         get => _state.QueueLogs;
-        set => _state.QueueLogs = value;
+        set => BoundState.QueueLogs = value;
     }
 
     /// <summary>The user id sent as uid with every hit while it is neither null nor empty.</summary>
     public static string? userId
     {
         get => _state.UserId;
-        set => _state.UserId = value;
+        set => BoundState.UserId = value;
     }
 
     /// <summary>Installs (true) or removes (false) the hook that turns logged exceptions into hits; ignored before initialisation.</summary>
@@ -66,15 +70,17 @@ public sealed partial class GoogleAnalytics : Component
                 return;
             }
 
-            if (value && !_state.HookInstalled)
+            if (value && _state.ExceptionHook == null)
             {
-                host.Log.MessageLogged += OnMessageLogged;
-                _state.HookInstalled = true;
+                // Whatever flow logs the exception, the hit goes to this run's tracker.
+                var run = RunContext.Current!;
+                _state.ExceptionHook = message => run.Within(() => OnMessageLogged(message));
+                host.Log.MessageLogged += _state.ExceptionHook;
             }
-            else if (!value && _state.HookInstalled)
+            else if (!value && _state.ExceptionHook is { } hook)
             {
-                host.Log.MessageLogged -= OnMessageLogged;
-                _state.HookInstalled = false;
+                host.Log.MessageLogged -= hook;
+                _state.ExceptionHook = null;
             }
         }
     }
@@ -85,7 +91,7 @@ public sealed partial class GoogleAnalytics : Component
         get => _state.GatherSystemInformation;
         set
         {
-            _state.GatherSystemInformation = value;
+            BoundState.GatherSystemInformation = value;
             if (value && _state.Initialized && _state.Host is { } host)
             {
                 _state.ScreenSize = TrackerDevice.ScreenSize(host);
@@ -96,28 +102,29 @@ public sealed partial class GoogleAnalytics : Component
     }
 
     /// <summary>
-    /// Makes <paramref name="host"/> the tracker's host (its world, clock, log, web client and settings). Binding the
-    /// same host again does nothing; binding another host first releases the previous one and resets the tracker.
+    /// Binds the run of <paramref name="host"/> (composing it if it has none) and makes that host the tracker's host
+    /// (its world, clock, log, web client and settings). Binding the same host again does nothing; another host has
+    /// a tracker of its own, which starts fresh.
     /// </summary>
     public static void Bind(EngineHost host)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        if (ReferenceEquals(_state.Host, host))
+        var run = RunComposer.Compose(host);
+        var state = run.Tracker;
+        if (state.Host != null)
         {
             return;
         }
 
-        if (_state.Host != null)
-        {
-            Release();
-        }
+        state.Host = host;
+        state.CollectUrl = run.Deployment.AnalyticsCollectUrl;
+        state.UserAgent = run.Deployment.AnalyticsUserAgent;
+    }
 
-        var settings = DeploymentSettings.Of(host);
-        _state.Host = host;
-        _state.CollectUrl = settings.AnalyticsCollectUrl;
-        _state.UserAgent = settings.AnalyticsUserAgent;
-        host.Quitting += OnQuitting;
-        host.Disposing += Release;
+    /// <summary>Hooks the tracker of <paramref name="run"/> to its host's end: called once, when the run is composed.</summary>
+    internal static void Attach(RunContext run)
+    {
+        run.Host.Quitting += () => run.Within(OnQuitting);
+        run.Host.Disposing += () => run.Within(Release);
     }
 
     /// <summary>Binds <paramref name="host"/>, then <see cref="InitSDK(string?)"/>.</summary>
@@ -196,29 +203,25 @@ public sealed partial class GoogleAnalytics : Component
     /// <inheritdoc/>
     protected override void OnCreated()
     {
-        if (_state.Host == null)
-        {
-            Bind(Host);
-        }
-
-        bool another = _state.Instance is { Destroyed: false } existing && existing != this;
-        if (another || !ReferenceEquals(_state.Host, Host))
+        Bind(Host);
+        var state = RunComposer.For(Host).Tracker;
+        if (state.Instance is { Destroyed: false } existing && existing != this)
         {
             // One tracker per run: a second one removes its own object.
             World.Destroy(SceneObject);
             return;
         }
 
-        _state.Instance = this;
+        state.Instance = this;
         World.KeepAcrossLoads(SceneObject);
     }
 
     /// <inheritdoc/>
     protected override void OnDestroyed()
     {
-        if (_state.Instance == this)
+        if (RunComposer.Of(Host)?.Tracker is { } state && state.Instance == this)
         {
-            _state.Instance = null;
+            state.Instance = null;
         }
     }
 
@@ -244,23 +247,20 @@ public sealed partial class GoogleAnalytics : Component
     private static EngineHost RequireHost() => _state.Host ?? throw new InvalidOperationException(
         "The analytics tracker has no host: call GoogleAnalytics.Bind(host) or InitSDK(host, ...) first.");
 
-    /// <summary>Forgets the bound host and every value of the run (the host is being disposed, or another is bound).</summary>
+    /// <summary>The host is being disposed: the exception hook comes off its log and nothing stays held.</summary>
     private static void Release()
     {
         if (_state.Host is { } host)
         {
-            host.Quitting -= OnQuitting;
-            host.Disposing -= Release;
-            if (_state.HookInstalled)
+            if (_state.ExceptionHook is { } hook)
             {
-                host.Log.MessageLogged -= OnMessageLogged;
+                host.Log.MessageLogged -= hook;
+                _state.ExceptionHook = null;
             }
 
             // Nothing of this host's run stays held behind its session's first hit (quitting has sent them already).
             SendAllHeld(host);
         }
-
-        _state = new TrackerState();
     }
 
     /// <summary>

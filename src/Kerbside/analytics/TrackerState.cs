@@ -1,11 +1,11 @@
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Logging;
 using Kerbside.Engine.Web;
 
 namespace Kerbside.Analytics;
 
 /// <summary>
-/// Everything the tracker keeps for the run. It is process-wide, so it lives in one object that is replaced
-/// whole when the host that owns it is disposed.
+/// Everything the tracker keeps for one run; each run (<see cref="Launch.RunContext"/>) has its own.
 /// </summary>
 internal sealed class TrackerState
 {
@@ -40,8 +40,8 @@ internal sealed class TrackerState
 
     public bool IsLogger { get; set; }
 
-    /// <summary>True while the exception hook is subscribed to the log.</summary>
-    public bool HookInstalled { get; set; }
+    /// <summary>The exception hook while it is subscribed to the host's log.</summary>
+    public Action<LogMessage>? ExceptionHook { get; set; }
 
     public bool GatherSystemInformation { get; set; }
 

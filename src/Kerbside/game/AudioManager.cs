@@ -1,16 +1,18 @@
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
+using Kerbside.Launch;
 
 namespace Kerbside.Game;
 
 /// <summary>Plays the coin pickup sound; one shared instance per run of the scene.</summary>
 public sealed class AudioManager : Component
 {
-    private static EngineHost? resetHost;
-
-    /// <summary>The shared instance; forgotten when its host is disposed.</summary>
-    public static AudioManager? instance;
+    /// <summary>The shared instance of the bound run; null before one is created and once its host is gone.</summary>
+    public static AudioManager? instance
+    {
+        get => RunContext.Current?.Scene.Audio;
+        set => RunContext.Require(nameof(AudioManager)).Scene.Audio = value;
+    }
 
     /// <summary>The pickup sound.</summary>
     public AudioClip? coinsClip;
@@ -39,36 +41,22 @@ public sealed class AudioManager : Component
     protected override void OnCreated()
     {
         audioManager ??= GetComponent<AudioSource>();
-        HookReset(Host);
-        if (instance != null && instance != this && !instance.Destroyed)
+        var scene = RunComposer.Compose(Host).Scene;
+        if (scene.Audio != null && scene.Audio != this && !scene.Audio.Destroyed)
         {
             World.Destroy(SceneObject);
             return;
         }
 
-        instance = this;
+        scene.Audio = this;
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (RunComposer.Of(Host)?.Scene is { } scene && scene.Audio == this)
         {
-            instance = null;
+            scene.Audio = null;
         }
     }
 
-    private static void HookReset(EngineHost host)
-    {
-        if (resetHost == host)
-        {
-            return;
-        }
-
-        resetHost = host;
-        host.Disposing += () =>
-        {
-            instance = null;
-            resetHost = null;
-        };
-    }
 }

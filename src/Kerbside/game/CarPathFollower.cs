@@ -4,6 +4,7 @@ using Kerbside.Ads;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Routines;
+using Kerbside.Launch;
 using Kerbside.Packages.Easing;
 using Kerbside.Packages.Paths;
 
@@ -38,7 +39,7 @@ public class CarPathFollower : SplineMover
 
     protected override void OnCreated()
     {
-        AdsHost.Bind(Host);
+        RunComposer.Compose(Host);
         EndOfPathReached += OnEndOfPath;
         listCar = World.FindObjectOfType<UpgradeCarList>(includeInactive: true) ?? listCar;
         var box = GetComponent<BoxCollider>();

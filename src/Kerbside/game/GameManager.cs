@@ -3,11 +3,11 @@ using System.Globalization;
 using Kerbside.Ads;
 using Kerbside.Analytics;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Routines;
 using Kerbside.Engine.UI;
 using Kerbside.Game.Effects;
 using Kerbside.Game.Settings;
+using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Packages.Painting;
 
@@ -27,8 +27,6 @@ public sealed class GameManager : Component
     /// <summary>Name of the menu scene.</summary>
     public const string MenuScene = "Menu";
 
-    private static EngineHost? resetHost;
-
     // A second win report (a skip's reward and the last car parking) must not advance the level twice.
     [DoNotClone]
     private bool isWinStarted;
@@ -41,11 +39,19 @@ public sealed class GameManager : Component
     [DoNotClone]
     private UIManager? coinEffects;
 
-    /// <summary>The shared instance; forgotten when its host is disposed.</summary>
-    public static GameManager? instance;
+    /// <summary>The shared instance of the bound run; null before one is created and once its host is gone.</summary>
+    public static GameManager? instance
+    {
+        get => RunContext.Current?.Scene.Manager;
+        set => RunContext.Require(nameof(GameManager)).Scene.Manager = value;
+    }
 
     /// <summary>Input gate of the game scene: while set, drawing and the car restart on release are ignored.</summary>
-    public static bool isShowPopup;
+    public static bool isShowPopup
+    {
+        get => RunContext.Current?.Scene.IsShowPopup ?? false;
+        set => RunContext.Require(nameof(GameManager)).Scene.IsShowPopup = value;
+    }
 
     /// <summary>The camera shake started on failure.</summary>
     public CameraShake? camShake;
@@ -185,7 +191,7 @@ public sealed class GameManager : Component
     /// <summary>The menu button.</summary>
     public void LoadMenu()
     {
-        isShowPopup = false;
+        Scene.IsShowPopup = false;
         Host.Scenes.Load(MenuScene);
     }
 
@@ -203,21 +209,20 @@ public sealed class GameManager : Component
 
     protected override void OnCreated()
     {
-        AdsHost.Bind(Host);
-        HookReset(Host);
-        if (instance != null && instance != this && !instance.Destroyed)
+        var scene = RunComposer.Compose(Host).Scene;
+        if (scene.Manager != null && scene.Manager != this && !scene.Manager.Destroyed)
         {
             World.Destroy(SceneObject);
             return;
         }
 
-        instance = this;
+        scene.Manager = this;
         GoogleAnalytics.LogScreenView(GameScene);
     }
 
     protected override void OnFirstFrame()
     {
-        isShowPopup = false;
+        Scene.IsShowPopup = false;
         isGameEnd = false;
         GameOverUI?.SetActive(false);
         GameWinUI?.SetActive(false);
@@ -279,9 +284,9 @@ public sealed class GameManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (RunComposer.Of(Host)?.Scene is { } scene && scene.Manager == this)
         {
-            instance = null;
+            scene.Manager = null;
         }
     }
 
@@ -344,7 +349,7 @@ public sealed class GameManager : Component
     {
         LogUtils.LogError(" RetryEnum......");
         yield return new WaitSeconds(1f);
-        isShowPopup = false;
+        Scene.IsShowPopup = false;
         try
         {
             clearAll?.ClearAll();
@@ -443,7 +448,7 @@ public sealed class GameManager : Component
     }
 
     private void LogGameEvent(string action) =>
-        GoogleAnalytics.LogEvent("Game", action, StorePref.CurrentLevel.ToString(CultureInfo.InvariantCulture), 0);
+        GoogleAnalytics.LogEvent("Game", action, CacheUtil.GetLevel().ToString(CultureInfo.InvariantCulture), 0);
 
     /// <summary>
     /// The advertising client when it runs on this host, else null. The game never creates it: without the menu's
@@ -451,7 +456,7 @@ public sealed class GameManager : Component
     /// </summary>
     private BaseMobileAdsSDKManager? AdsClient()
     {
-        if (AdsHost.Current != Host || World.FindObjectOfType<BaseMobileAdsSDKManager>(includeInactive: true) == null)
+        if (RunContext.Current?.Host != Host || World.FindObjectOfType<BaseMobileAdsSDKManager>(includeInactive: true) == null)
         {
             return null;
         }
@@ -472,21 +477,9 @@ public sealed class GameManager : Component
         }
     }
 
+    // This scene's own run, whichever run the calling flow has bound.
+    private SceneInstances Scene => RunComposer.For(Host).Scene;
+
     private static string Flag(bool value) => value ? "True" : "False";
 
-    private static void HookReset(EngineHost host)
-    {
-        if (resetHost == host)
-        {
-            return;
-        }
-
-        resetHost = host;
-        host.Disposing += () =>
-        {
-            instance = null;
-            isShowPopup = false;
-            resetHost = null;
-        };
-    }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
+using Kerbside.Launch;
 using Kerbside.Packages.Painting;
 using Kerbside.Packages.Paths;
 
@@ -17,8 +17,6 @@ public sealed class PathCreator : Component
     /// <summary>Points closer than this to the previous point of a stroke are dropped.</summary>
     public const float MinPointSpacing = 0.5f;
 
-    private static EngineHost? resetHost;
-
     // Path objects by colour key: a second stroke from the same start area replaces the first and is not counted again.
     [DoNotClone]
     private Dictionary<string, SceneObject>? pathsByColour;
@@ -27,8 +25,12 @@ public sealed class PathCreator : Component
     [DoNotClone]
     private Dictionary<string, SceneObject>? marksByColour;
 
-    /// <summary>The shared instance; forgotten when its host is disposed.</summary>
-    public static PathCreator? instance;
+    /// <summary>The shared instance of the bound run; null before one is created and once its host is gone.</summary>
+    public static PathCreator? instance
+    {
+        get => RunContext.Current?.Scene.PathCreator;
+        set => RunContext.Require(nameof(PathCreator)).Scene.PathCreator = value;
+    }
 
     /// <summary>Points of the stroke being drawn.</summary>
     public List<Vector3> points = new();
@@ -98,14 +100,14 @@ public sealed class PathCreator : Component
 
     protected override void OnCreated()
     {
-        HookReset(Host);
-        if (instance != null && instance != this && !instance.Destroyed)
+        var scene = RunComposer.Compose(Host).Scene;
+        if (scene.PathCreator != null && scene.PathCreator != this && !scene.PathCreator.Destroyed)
         {
             World.Destroy(SceneObject);
             return;
         }
 
-        instance = this;
+        scene.PathCreator = this;
     }
 
     protected override void OnFirstFrame() => candraw = false;
@@ -180,9 +182,9 @@ public sealed class PathCreator : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (RunComposer.Of(Host)?.Scene is { } scene && scene.PathCreator == this)
         {
-            instance = null;
+            scene.PathCreator = null;
         }
     }
 
@@ -269,18 +271,4 @@ public sealed class PathCreator : Component
         GameManager.isShowPopup = true;
     }
 
-    private static void HookReset(EngineHost host)
-    {
-        if (resetHost == host)
-        {
-            return;
-        }
-
-        resetHost = host;
-        host.Disposing += () =>
-        {
-            instance = null;
-            resetHost = null;
-        };
-    }
 }

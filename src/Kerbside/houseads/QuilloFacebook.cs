@@ -4,6 +4,7 @@ using Kerbside.Deployment;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Device;
 using Kerbside.Engine.Hosting;
+using Kerbside.Launch;
 using Kerbside.Log;
 
 namespace Kerbside.HouseAds;
@@ -38,7 +39,7 @@ public static class QuilloFacebook
             return host;
         }
 
-        return AdsHost.Current == host.Host && host.World.FindObjectOfType<BaseMobileAdsSDKManager>() is { Destroyed: false } client
+        return RunContext.Current?.Host == host.Host && host.World.FindObjectOfType<BaseMobileAdsSDKManager>() is { Destroyed: false } client
             ? client
             : host;
     }

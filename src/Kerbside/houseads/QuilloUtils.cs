@@ -3,32 +3,33 @@ using Kerbside.Ads;
 using Kerbside.Deployment;
 using Kerbside.Engine.Device;
 using Kerbside.Engine.Hosting;
+using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.PackageManager;
 
 namespace Kerbside.HouseAds;
 
 /// <summary>
-/// Device and app facts for the advertising client, read from the bound host on every call (nothing is
+/// Device and app facts for the advertising client, read from the bound run's host on every call (nothing is
 /// cached). On an Android phone the version and the installed apps come from the package manager.
 /// </summary>
 public static class QuilloUtils
 {
     /// <summary>The device's unique identifier.</summary>
-    public static string GetUniqueIdentifier => AdsHost.Require().Device.UniqueIdentifier;
+    public static string GetUniqueIdentifier => Host.Device.UniqueIdentifier;
 
     /// <summary>The app's package identifier.</summary>
-    public static string PackageName => AdsHost.Require().Device.PackageIdentifier;
+    public static string PackageName => Host.Device.PackageIdentifier;
 
     /// <summary>The app's product name.</summary>
-    public static string AppName => AdsHost.Require().Device.ProductName;
+    public static string AppName => Host.Device.ProductName;
 
     /// <summary>On Android the app's integer version code in decimal digits; elsewhere its version text.</summary>
     public static string Version
     {
         get
         {
-            var host = AdsHost.Require();
+            var host = Host;
             if (host.Device.PlatformCode != PlatformCodes.Android)
             {
                 return host.Device.VersionText;
@@ -45,7 +46,7 @@ public static class QuilloUtils
     /// </summary>
     public static bool PackageAppIsPresent(string? package)
     {
-        var host = AdsHost.Require();
+        var host = Host;
         if (host.Device.PlatformCode != PlatformCodes.Android)
         {
             return false;
@@ -63,6 +64,8 @@ public static class QuilloUtils
 
         return false;
     }
+
+    private static EngineHost Host => RunContext.Require(nameof(QuilloUtils)).Host;
 
     private static AndroidPackageManager PackageManager(EngineHost host)
     {

@@ -1,3 +1,4 @@
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Device;
 using Kerbside.Engine.Hosting;
@@ -31,7 +32,7 @@ public static class AdsClientTestHost
             App = app ?? new AppFacts(),
         });
         host.Device.UrlOpener = new RecordingUrlOpener();
-        AdsHost.Bind(host);
+        RunComposer.Compose(host);
         return host;
     }
 

@@ -187,6 +187,6 @@ public class StorePrefTests
         host.Dispose();
 
         var error = Assert.Throws<InvalidOperationException>(() => StorePref.TimeShowAds);
-        Assert.Contains("AdsHost.Bind", error.Message);
+        Assert.Equal("StorePref has no run: compose one for its host first (RunComposer.Compose(host)).", error.Message);
     }
 }

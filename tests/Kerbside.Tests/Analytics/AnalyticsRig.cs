@@ -1,5 +1,6 @@
 using Kerbside.Analytics;
 using Kerbside.Engine.Hosting;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Analytics;
 
@@ -15,30 +16,31 @@ public sealed class AnalyticsRig : IAsyncDisposable
     /// <summary>Longest wait for requests on other threads.</summary>
     public static readonly TimeSpan WebWait = TimeSpan.FromSeconds(15);
 
+    private readonly HeadlessHost _host;
+
     private AnalyticsRig(LoopbackCollector collector, HeadlessHost host)
     {
         Collector = collector;
-        Host = host;
+        _host = host;
     }
 
     public LoopbackCollector Collector { get; }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The rig's host, its run bound to the caller's flow (the rig was made asynchronously).</summary>
+    public HeadlessHost Host => _host.WithRunBound();
 
     public static async Task<AnalyticsRig> StartAsync(string deviceProfile = "android")
     {
         var collector = await LoopbackCollector.StartAsync();
-        var host = new HeadlessHost(new HostOptions
+        var host = new TestHost
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
-            LogToConsole = false,
             DeviceProfile = deviceProfile,
             Settings = new Dictionary<string, string>
             {
                 ["analyticsCollectUrl"] = collector.CollectUrl,
                 ["analyticsUserAgent"] = UserAgent,
             },
-        });
+        }.Build();
         return new AnalyticsRig(collector, host);
     }
 
@@ -79,7 +81,7 @@ public sealed class AnalyticsRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        Host.Dispose();
+        _host.Dispose();
         await Collector.DisposeAsync();
     }
 }

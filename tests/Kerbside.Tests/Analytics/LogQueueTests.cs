@@ -2,6 +2,7 @@ using Kerbside.Analytics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Logging;
 using Kerbside.Tests.Ads;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Analytics;
 
@@ -125,12 +126,10 @@ public sealed class LogQueueTests : IAsyncLifetime
     [Fact]
     public void AHitThatGotNoReplyIsQueuedAgain()
     {
-        using var host = new HeadlessHost(new HostOptions
+        using var host = new TestHost
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
-            LogToConsole = false,
             Settings = new Dictionary<string, string> { ["analyticsCollectUrl"] = ConfigurationServer.RefusingAddress() + "/collect" },
-        });
+        }.Build();
         GoogleAnalytics.queueLogs = true;
         GoogleAnalytics.InitSDK(host, "UA-1234-5", true);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
@@ -101,7 +102,7 @@ public sealed class GameTrial : IDisposable
 
     private static TrialResult Run(HeadlessHost host, int index, IReadOnlyList<SolutionStroke> strokes)
     {
-        AdsHost.Bind(host);
+        RunComposer.Compose(host);
         CacheUtil.SetLevel(index);
         CacheUtil.SetCoins(0);
         GameScenes.Register(host);

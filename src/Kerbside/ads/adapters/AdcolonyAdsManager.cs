@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.AdColony;
 
@@ -79,7 +80,7 @@ public sealed class AdcolonyAdsManager : PendingCallbackAdsManager
         }
 
         LogUtils.Log("AdcolonyAdsManager SDK gameId: " + appId + " - " + interstitialZoneId + " - " + bannerZoneId + " - " + rewardedZoneId);
-        client = AdColonyClient.Of(AdsHost.Require());
+        client = AdColonyClient.Of(RunContext.Require(nameof(AdcolonyAdsManager)).Host);
 
         // The library learns what each zone serves from the app here, as the network's zone setup would tell it.
         client.Configure(appId,

@@ -1,3 +1,5 @@
+using Kerbside.Launch;
+
 namespace Kerbside.Ads.Adapters;
 
 /// <summary>
@@ -19,7 +21,7 @@ public sealed class AdmobManager : FormatAdsManager
     public AdmobManager(AdvertiserSettings setting)
     {
         ArgumentNullException.ThrowIfNull(setting);
-        var host = AdsHost.Require();
+        var host = RunContext.Require(nameof(AdmobManager)).Host;
         banner = new AdmobBaner(host);
         inter = new AdmobInter(host);
         reward = new AdmobReward(host);

@@ -1,4 +1,5 @@
 using Kerbside.Engine.Core;
+using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.AudienceNetwork;
 
@@ -23,7 +24,7 @@ public sealed class FacebookAdsManager : FormatAdsManager
     public FacebookAdsManager(SceneObject? gameObject, AdvertiserSettings setting)
     {
         ArgumentNullException.ThrowIfNull(setting);
-        var host = AdsHost.Require();
+        var host = RunContext.Require(nameof(FacebookAdsManager)).Host;
         banner = new FacebookBaner(host, gameObject);
         inter = new FacebookInter(host, gameObject);
         reward = new FacebookReward(host, gameObject);

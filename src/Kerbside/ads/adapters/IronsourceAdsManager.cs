@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.IronSource;
 
@@ -44,7 +45,7 @@ public sealed class IronsourceAdsManager : PendingCallbackAdsManager
         }
 
         LogUtils.Log("IronsourceAdsManager SDK gameId: " + key);
-        agent = IronSourceAgent.Of(AdsHost.Require());
+        agent = IronSourceAgent.Of(RunContext.Require(nameof(IronsourceAdsManager)).Host);
         agent.Init(key, AgentAdUnit.RewardedVideo, AgentAdUnit.Interstitial, AgentAdUnit.Banner);
 
         agent.InterstitialReady += OnInterstitialReady;

@@ -1,3 +1,4 @@
+using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.UnityAds;
 
@@ -52,7 +53,7 @@ public sealed class UnityAdsManager : IAdsManager, IPlacementListener
         }
 
         weight = setting.weight;
-        var library = UnityAdsClient.Of(AdsHost.Require());
+        var library = UnityAdsClient.Of(RunContext.Require(nameof(UnityAdsManager)).Host);
         library.AddListener(this);
 
         // The library learns what each placement serves from the app here, as the network's game setup would tell it.

@@ -3,6 +3,7 @@ using Kerbside.Analytics;
 using Kerbside.Deployment;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
+using Kerbside.Launch;
 using Kerbside.Log;
 
 namespace Kerbside.Ads.Test;
@@ -38,7 +39,7 @@ public sealed class AdsTest : Component
 
     protected override void OnFirstFrame()
     {
-        AdsHost.Bind(Host);
+        RunComposer.Compose(Host);
         StartClient();
         StorePref.TimeShowAds = TestTimeShowAds;
         GoogleAnalytics.InitSDK(Host, TestPropertyId());

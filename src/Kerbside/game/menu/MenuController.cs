@@ -6,6 +6,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
 using Kerbside.HouseAds;
+using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.Push;
 
@@ -82,7 +83,7 @@ public sealed class MenuController : Component
         // Each service is started on its own: one that fails is logged and the menu still comes up.
         Start("advertising", () =>
         {
-            AdsHost.Bind(Host);
+            RunComposer.Compose(Host);
             string? url = string.IsNullOrWhiteSpace(settings.ConfigurationUrl) ? null : settings.ConfigurationUrl;
             MobileAdsSDKManager.InitSDK(url, OnAdsStarted, true);
         });

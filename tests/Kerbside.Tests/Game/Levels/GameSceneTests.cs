@@ -132,7 +132,7 @@ public sealed class GameSceneTests
         using var host = GameSceneHost.Create();
         var replay = new LevelReplay(host);
         int level = ShippedLevels.All.ToList().FindIndex(l => l.Cars.Count == 3);
-        Kerbside.Ads.AdsHost.Bind(host);
+        Kerbside.Launch.RunComposer.Compose(host);
         Action<int> equip = color switch
         {
             ColorKeys.Red => CacheUtil.SetCarRed,

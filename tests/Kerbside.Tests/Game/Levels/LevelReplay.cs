@@ -1,3 +1,4 @@
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -28,7 +29,7 @@ public sealed class LevelReplay
     /// <summary>Loads scene "Game" at <paramref name="index"/> and runs its first frames, so the level stands in the scene.</summary>
     public void Load(int index, int coins)
     {
-        AdsHost.Bind(_host);
+        RunComposer.Compose(_host);
         CacheUtil.SetLevel(index);
         CacheUtil.SetCoins(coins);
         GameScenes.Register(_host);

@@ -1,3 +1,4 @@
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Input;
 using Kerbside.Game;
@@ -90,7 +91,7 @@ public sealed class DeleteKeyResetTests
         CacheUtil.SetCoins(250);
         CacheUtil.SetLevel(4);
         CacheUtil.SetRed1(true);
-        AdsHost.Require().Prefs.SetString("TEST_MARK", "kept");
+        RunContext.Current!.Host.Prefs.SetString("TEST_MARK", "kept");
     });
 
     private static void PressDelete(MenuSession menu)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -39,7 +40,7 @@ public sealed class MenuSession : IDisposable
             LogToConsole = false,
             Settings = settings ?? new Dictionary<string, string>(),
         });
-        AdsHost.Bind(host);
+        RunComposer.Compose(host);
         seed?.Invoke();
         MenuScene.Register(host);
         host.Scenes.Load(MenuScene.Name);

@@ -1,3 +1,4 @@
+using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -23,7 +24,7 @@ public sealed class RatingPanelTests : IDisposable
     public RatingPanelTests()
     {
         _host = new HeadlessHost(new HostOptions { DataFolder = MenuSession.NewFolder(), LogToConsole = false });
-        AdsHost.Bind(_host);
+        RunComposer.Compose(_host);
         GameManager.isShowPopup = false;
         var canvas = UiKit.Canvas(_host.World, "Canvas");
         _panel = _host.World.Create("ReteUI", canvas);
@@ -107,15 +108,11 @@ public sealed class RatingPanelTests : IDisposable
         _host.Dispose();
 
         using var later = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
-        AdsHost.Bind(later);
+        RunComposer.Compose(later);
         Assert.True(CacheUtil.IsShowRate());
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        GameManager.isShowPopup = false;
-    }
+    public void Dispose() => _host.Dispose();
 
     private IReadOnlyList<Rate> Stars() => _host.World.FindObjectsOfType<Rate>(includeInactive: true);
 

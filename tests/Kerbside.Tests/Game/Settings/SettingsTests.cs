@@ -54,7 +54,7 @@ public sealed class SettingsTests
     [InlineData(1, 1f)]
     public void A_stored_sound_setting_is_applied_when_the_menu_starts(int stored, float expectedVolume)
     {
-        using var menu = MenuSession.Start(seed: () => Kerbside.Ads.AdsHost.Require().Prefs.SetInt("settingsSound", stored));
+        using var menu = MenuSession.Start(seed: () => Kerbside.Launch.RunContext.Current!.Host.Prefs.SetInt("settingsSound", stored));
         Assert.Equal(expectedVolume, menu.Host.Audio.MasterVolume);
         menu.Tap("SettingsButton");
         menu.Host.Step();
@@ -99,7 +99,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_foreign_value_under_the_key_reads_as_on()
     {
-        using var menu = MenuSession.Start(seed: () => Kerbside.Ads.AdsHost.Require().Prefs.SetString("settingsSound", "off"));
+        using var menu = MenuSession.Start(seed: () => Kerbside.Launch.RunContext.Current!.Host.Prefs.SetString("settingsSound", "off"));
         Assert.Equal(1f, menu.Host.Audio.MasterVolume);
     }
 

@@ -116,5 +116,5 @@ public sealed class ShopPurchaseTests
         Assert.Equal(ShopPanel.Prices[ItemTypes.Green1].ToString(), menu.PriceText(ItemTypes.Green1));
     }
 
-    private static void SetRaw(string key, int value) => Kerbside.Ads.AdsHost.Require().Prefs.SetInt(key, value);
+    private static void SetRaw(string key, int value) => Kerbside.Launch.RunContext.Current!.Host.Prefs.SetInt(key, value);
 }

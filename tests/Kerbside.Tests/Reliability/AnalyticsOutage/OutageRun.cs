@@ -55,9 +55,10 @@ public sealed class OutageRun
     {
         await using var rig = await AnalyticsRig.StartAsync();
         var run = new OutageRun(rig);
+        var host = rig.Host;
         rig.Collector.Mode = CollectorMode.Down;
         GoogleAnalytics.queueLogs = true;
-        GoogleAnalytics.InitSDK(rig.Host, "UA-1234-5", false);
+        GoogleAnalytics.InitSDK(host, "UA-1234-5", false);
 
         // Outage: hit n is logged before frame n * outageFrames / hits.
         int next = 0;

@@ -8,6 +8,7 @@ using Kerbside.Game;
 using Kerbside.Game.Menu;
 using Kerbside.HouseAds;
 using Kerbside.Launch;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Reliability.ServerFaults;
 
@@ -42,12 +43,15 @@ public sealed class FaultedMenu : IAsyncDisposable
     private FaultedMenu(FaultServer server, HeadlessHost host)
     {
         Server = server;
-        Host = host;
+        this.host = host;
     }
 
     public FaultServer Server { get; }
 
-    public HeadlessHost Host { get; }
+    private readonly HeadlessHost host;
+
+    /// <summary>The menu's host, its run bound to the caller's flow (the menu was started asynchronously).</summary>
+    public HeadlessHost Host => host.WithRunBound();
 
     /// <summary>The store as it was just before the menu's first frame.</summary>
     public StoreSnapshot Before { get; private set; } = null!;
@@ -71,10 +75,8 @@ public sealed class FaultedMenu : IAsyncDisposable
         string pictureB = server.Serve(PictureB, fault, Picture, "image/png");
         server.Serve(InstallPath, installFault, Encoding.UTF8.GetBytes(InstallAnswer), "application/json");
 
-        var host = new HeadlessHost(new HostOptions
+        var host = new TestHost
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
-            LogToConsole = false,
             Settings = new Dictionary<string, string>
             {
                 ["configurationUrl"] = config,
@@ -84,9 +86,8 @@ public sealed class FaultedMenu : IAsyncDisposable
                 ["installReportBase"] = server.BaseFor(installFault) + "/graph",
                 ["pushAppId"] = "5eb5a37e-b458-11e3-ac11-000c2940e62c",
             },
-        });
+        }.Build();
         var menu = new FaultedMenu(server, host);
-        AdsHost.Bind(host);
 
         // What an earlier run's configuration left in the store.
         var prefs = host.Prefs;
@@ -153,7 +154,7 @@ public sealed class FaultedMenu : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        Host.Dispose();
+        host.Dispose();
         await Server.DisposeAsync();
     }
 }
