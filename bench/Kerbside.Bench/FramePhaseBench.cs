@@ -89,7 +89,7 @@ public class FramePhaseBench
     }
 
     /// <summary>Overrides only the first-frame call.</summary>
-    private sealed class SetUpOnly : Component
+    internal sealed class SetUpOnly : Component
     {
         public int Starts;
 
@@ -97,7 +97,7 @@ public class FramePhaseBench
     }
 
     /// <summary>Counts its per-frame calls; with <see cref="Churn"/>, also adds and destroys a helper each frame.</summary>
-    private sealed class Ticker : Component
+    internal sealed class Ticker : Component
     {
         public bool Churn;
         public int Ticks;
@@ -113,7 +113,7 @@ public class FramePhaseBench
     }
 
     /// <summary>Counts its fixed steps.</summary>
-    private sealed class Stepper : Component
+    internal sealed class Stepper : Component
     {
         public int Steps;
 

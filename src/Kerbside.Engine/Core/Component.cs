@@ -45,7 +45,7 @@ public abstract class Component
     internal readonly ComponentHook Hooks;
 
     /// <summary>Reads which calls the concrete type overrides (once per type).</summary>
-    protected Component() => Hooks = ComponentHooks.Of(GetType());
+    protected Component() => Hooks = ComponentTypes.HooksOf(GetType());
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("component is not attached");
@@ -84,6 +84,17 @@ public abstract class Component
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    /// <summary>A copy made by instantiation starts detached, with no routines and none of the lifecycle run.</summary>
+    internal void ResetEngineState()
+    {
+        _sceneObject = null;
+        _routines = null;
+        IsCreated = false;
+        IsStarted = false;
+        IsEnabledLive = false;
+        IsDestroyed = false;
+    }
 
     // The engine calls the hooks through these, so subclasses in any assembly override plain protected members.
     internal void RunCreated() => OnCreated();

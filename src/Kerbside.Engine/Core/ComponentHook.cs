@@ -1,8 +1,12 @@
 namespace Kerbside.Engine.Core;
 
-/// <summary>The overridable calls a component type actually implements, so the frame loop only visits those.</summary>
+/// <summary>
+/// The overridable calls a component type actually implements, so the frame loop only visits those. A call the type
+/// does not override is the empty base method, so skipping it changes nothing. Each assembly's generated component
+/// table says which ones its types override.
+/// </summary>
 [Flags]
-internal enum ComponentHook
+public enum ComponentHook
 {
     None = 0,
     Update = 1 << 0,

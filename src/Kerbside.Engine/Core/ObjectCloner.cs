@@ -1,17 +1,13 @@
-using System.Collections;
-using System.Reflection;
-
 namespace Kerbside.Engine.Core;
 
 /// <summary>
 /// Copies a hierarchy of scene objects with their components. Each component is copied field by field;
 /// fields that refer to objects, transforms or components inside the copied hierarchy are pointed at the
-/// copies, arrays and lists get fresh instances, and fields marked <see cref="DoNotCloneAttribute"/> start empty.
+/// copies, arrays and lists get fresh instances, and fields marked <see cref="DoNotCloneAttribute"/> start empty
+/// (the field work is each type's generated copier, see <see cref="ComponentTypes"/>).
 /// </summary>
 internal static class ObjectCloner
 {
-    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
     public static SceneObject Clone(World world, SceneObject original, SceneObject? parent)
     {
         var objects = new Dictionary<SceneObject, SceneObject>();
@@ -29,11 +25,10 @@ internal static class ObjectCloner
             }
         }
 
-        var remapper = new Remapper(objects, components);
-        foreach (var (source, copy) in components)
+        var context = new ComponentCopy(objects, components);
+        foreach (var copy in components.Values)
         {
-            ResetEngineState(copy);
-            RemapFields(copy, remapper);
+            ComponentTypes.CopyFields(copy, context);
         }
 
         foreach (var (source, copyObject) in objects)
@@ -91,82 +86,5 @@ internal static class ObjectCloner
         }
 
         return copy;
-    }
-
-    private static void ResetEngineState(Component copy)
-    {
-        for (var type = copy.GetType(); type != null && type != typeof(object); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(InstanceFields))
-            {
-                if (field.IsDefined(typeof(DoNotCloneAttribute)))
-                {
-                    field.SetValue(copy, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
-                }
-            }
-        }
-    }
-
-    private static void RemapFields(Component copy, Remapper remapper)
-    {
-        for (var type = copy.GetType(); type != null && type != typeof(Component) && type != typeof(object); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(InstanceFields))
-            {
-                if (field.IsDefined(typeof(DoNotCloneAttribute)) || field.FieldType.IsValueType || field.IsInitOnly && field.FieldType == typeof(string))
-                {
-                    continue;
-                }
-
-                var value = field.GetValue(copy);
-                var mapped = remapper.Map(value);
-                if (!ReferenceEquals(mapped, value))
-                {
-                    field.SetValue(copy, mapped);
-                }
-            }
-        }
-    }
-
-    private sealed class Remapper(Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
-    {
-        public object? Map(object? value)
-        {
-            switch (value)
-            {
-                case null:
-                    return null;
-                case SceneObject so:
-                    return objects.TryGetValue(so, out var o) ? o : so;
-                case Transform t:
-                    return objects.TryGetValue(t.SceneObject, out var to) ? to.Transform : t;
-                case Component c:
-                    return components.TryGetValue(c, out var cc) ? cc : c;
-                case Array array:
-                    {
-                        var copy = (Array)array.Clone();
-                        for (int i = 0; i < copy.Length; i++)
-                        {
-                            copy.SetValue(Map(copy.GetValue(i)), i);
-                        }
-
-                        return copy;
-                    }
-
-                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                    {
-                        var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                        foreach (var item in list)
-                        {
-                            copy.Add(Map(item));
-                        }
-
-                        return copy;
-                    }
-
-                default:
-                    return value;
-            }
-        }
     }
 }

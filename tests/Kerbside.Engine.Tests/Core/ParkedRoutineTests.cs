@@ -14,7 +14,7 @@ namespace Kerbside.Engine.Tests.Core;
 /// </summary>
 public class ParkedRoutineTests
 {
-    private sealed class Runner : Component
+    internal sealed class Runner : Component
     {
     }
 

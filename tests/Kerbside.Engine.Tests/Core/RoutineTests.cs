@@ -7,7 +7,7 @@ namespace Kerbside.Engine.Tests.Core;
 
 public class RoutineTests
 {
-    private sealed class Runner : Component
+    internal sealed class Runner : Component
     {
     }
 

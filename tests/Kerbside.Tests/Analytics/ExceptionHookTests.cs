@@ -92,7 +92,7 @@ public sealed class ExceptionHookTests : IAsyncLifetime
     }
 
     /// <summary>Throws from a routine, as gameplay code might.</summary>
-    private sealed class ThrowingComponent : Component
+    internal sealed class ThrowingComponent : Component
     {
         public IEnumerator FailNextFrame()
         {
