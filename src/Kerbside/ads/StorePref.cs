@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Kerbside.Ads.Adapters;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Preferences;
@@ -37,15 +36,6 @@ public static class StorePref
     public const string AcceptAll = "all";
 
     private const string SettingsResourceName = "AdsSettingsData";
-
-    private static readonly JsonSerializerOptions ResourceJson = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
-    };
 
     private static PreferenceStore Prefs => Host.Prefs;
 
@@ -224,7 +214,7 @@ public static class StorePref
 
         try
         {
-            var settings = JsonSerializer.Deserialize<AdSettings>(json, ResourceJson);
+            var settings = JsonSerializer.Deserialize(json, AdSettingsJsonContext.Default.AdSettings);
             if (settings != null)
             {
                 settings.advertiserSettings ??= new List<AdvertiserSettings>();

@@ -4,12 +4,12 @@ namespace Kerbside.Game.Levels;
 public sealed record CarData
 {
     /// <summary>Colour key of the car.</summary>
-    public string Color { get; init; } = "";
+    public string Color { get; set; } = "";
 
-    public float X { get; init; }
+    public float X { get; set; }
 
-    public float Z { get; init; }
+    public float Z { get; set; }
 
     /// <summary>Degrees clockwise on the map; 0 = facing the top of the screen.</summary>
-    public float Heading { get; init; }
+    public float Heading { get; set; }
 }

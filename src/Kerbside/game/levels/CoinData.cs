@@ -3,7 +3,7 @@ namespace Kerbside.Game.Levels;
 /// <summary>A coin on the ground, picked up by the first car that drives over it.</summary>
 public sealed record CoinData
 {
-    public float X { get; init; }
+    public float X { get; set; }
 
-    public float Z { get; init; }
+    public float Z { get; set; }
 }

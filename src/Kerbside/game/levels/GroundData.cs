@@ -4,8 +4,8 @@ namespace Kerbside.Game.Levels;
 public sealed record GroundData
 {
     /// <summary>Extent along X (world units).</summary>
-    public float Width { get; init; } = 8f;
+    public float Width { get; set; } = 8f;
 
     /// <summary>Extent along Z (world units).</summary>
-    public float Depth { get; init; } = 12f;
+    public float Depth { get; set; } = 12f;
 }

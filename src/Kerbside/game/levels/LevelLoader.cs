@@ -14,6 +14,7 @@ public static class LevelLoader
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         NumberHandling = JsonNumberHandling.Strict,
+        TypeInfoResolver = LevelJsonContext.Default,
     };
 
     /// <summary>Options that write a level the way the loader reads it (used by tools and tests).</summary>

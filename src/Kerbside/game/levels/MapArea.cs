@@ -8,18 +8,18 @@ namespace Kerbside.Game.Levels;
 /// </summary>
 public record MapArea
 {
-    public float X { get; init; }
+    public float X { get; set; }
 
-    public float Z { get; init; }
+    public float Z { get; set; }
 
     /// <summary>Extent across the heading (world units).</summary>
-    public float Width { get; init; } = 1f;
+    public float Width { get; set; } = 1f;
 
     /// <summary>Extent along the heading (world units).</summary>
-    public float Depth { get; init; } = 1f;
+    public float Depth { get; set; } = 1f;
 
     /// <summary>Degrees clockwise on the map; 0 = towards the top of the screen (+Z), 90 = right (+X).</summary>
-    public float Heading { get; init; }
+    public float Heading { get; set; }
 
     /// <summary>The centre on the ground plane.</summary>
     public Vector3 Center => new(X, 0f, Z);

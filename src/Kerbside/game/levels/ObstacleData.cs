@@ -4,12 +4,12 @@ namespace Kerbside.Game.Levels;
 public sealed record ObstacleData
 {
     /// <summary>"barrel" or "crate".</summary>
-    public string Kind { get; init; } = ObstacleKinds.Barrel;
+    public string Kind { get; set; } = ObstacleKinds.Barrel;
 
-    public float X { get; init; }
+    public float X { get; set; }
 
-    public float Z { get; init; }
+    public float Z { get; set; }
 
     /// <summary>A fire burns beside it until a car pushes it.</summary>
-    public bool Burning { get; init; }
+    public bool Burning { get; set; }
 }

@@ -4,5 +4,5 @@ namespace Kerbside.Game.Levels;
 public sealed record ParkingPlaceData : MapArea
 {
     /// <summary>Colour key of the car it accepts.</summary>
-    public string Color { get; init; } = "";
+    public string Color { get; set; } = "";
 }

@@ -4,5 +4,5 @@ namespace Kerbside.Game.Levels;
 public sealed record StartAreaData : MapArea
 {
     /// <summary>Colour key of the car whose stroke starts here.</summary>
-    public string Color { get; init; } = "";
+    public string Color { get; set; } = "";
 }

@@ -4,5 +4,5 @@ namespace Kerbside.Game.Levels;
 public sealed record TrapData : MapArea
 {
     /// <summary>"spikes" (a strip of steel spikes) or "hole" (an open pit).</summary>
-    public string Kind { get; init; } = TrapKinds.Spikes;
+    public string Kind { get; set; } = TrapKinds.Spikes;
 }

@@ -4,8 +4,8 @@ namespace Kerbside.Game.Levels;
 public sealed record WallData : MapArea
 {
     /// <summary>Height above the ground (world units).</summary>
-    public float Height { get; init; } = 0.6f;
+    public float Height { get; set; } = 0.6f;
 
     /// <summary>Look of the wall: "barrier" (striped concrete), "hedge" or "building".</summary>
-    public string Kind { get; init; } = WallKinds.Barrier;
+    public string Kind { get; set; } = WallKinds.Barrier;
 }
