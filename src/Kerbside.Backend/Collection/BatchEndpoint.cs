@@ -24,8 +24,7 @@ internal static class BatchEndpoint
 
     public static void Map(WebApplication app, HitWriter writer)
     {
-        Func<HttpContext, Task<IResult>> handler = context => Batch(context, writer);
-        app.MapPost(Path, handler);
+        app.MapPost(Path, Task<IResult> (HttpContext context) => Batch(context, writer));
     }
 
     private static async Task<IResult> Batch(HttpContext context, HitWriter writer)
@@ -33,22 +32,22 @@ internal static class BatchEndpoint
         string? body = await BoundedBody.ReadAsync(context.Request, MaxBodyBytes, context.RequestAborted);
         if (body == null)
         {
-            return Results.Json(
+            return JsonAnswer.Of(
                 HitParsingResult.Refused(new HitProblem(null, $"The batch payload is larger than {MaxBodyBytes} bytes.")),
-                statusCode: StatusCodes.Status413PayloadTooLarge);
+                StatusCodes.Status413PayloadTooLarge);
         }
 
         var lines = body.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0).ToList();
         if (lines.Count == 0)
         {
-            return Results.Json(HitParsingResult.Refused(new HitProblem(null, "The batch holds no hit.")), statusCode: StatusCodes.Status400BadRequest);
+            return JsonAnswer.Of(HitParsingResult.Refused(new HitProblem(null, "The batch holds no hit.")), StatusCodes.Status400BadRequest);
         }
 
         if (lines.Count > MaxHits)
         {
-            return Results.Json(
+            return JsonAnswer.Of(
                 HitParsingResult.Refused(new HitProblem(null, $"A batch holds at most {MaxHits} hits; this one holds {lines.Count}.")),
-                statusCode: StatusCodes.Status400BadRequest);
+                StatusCodes.Status400BadRequest);
         }
 
         var results = new List<CheckedHit>(lines.Count);
@@ -79,6 +78,6 @@ internal static class BatchEndpoint
 
         return results.All(r => r.IsValid)
             ? CollectEndpoint.Recorded(context)
-            : Results.Json(HitParsingResult.For(results), statusCode: StatusCodes.Status400BadRequest);
+            : JsonAnswer.Of(HitParsingResult.For(results), StatusCodes.Status400BadRequest);
     }
 }

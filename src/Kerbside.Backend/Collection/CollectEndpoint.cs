@@ -23,11 +23,10 @@ internal static class CollectEndpoint
 
     public static void Map(WebApplication app, HitWriter writer)
     {
-        // Typed as Funcs so that the answer they return is written (a bare context lambda would be a RequestDelegate).
-        Func<HttpContext, Task<IResult>> collect = context => Collect(context, writer);
-        Func<HttpContext, Task<IResult>> debug = Debug;
-        app.MapPost(Path, collect);
-        app.MapPost(DebugPath, debug);
+        // The return type is spelt out so that the answer they return is written (a lambda whose return type is
+        // inferred would be taken for a RequestDelegate, whose Task is only awaited).
+        app.MapPost(Path, Task<IResult> (HttpContext context) => Collect(context, writer));
+        app.MapPost(DebugPath, Task<IResult> (HttpContext context) => Debug(context));
         BatchEndpoint.Map(app, writer);
     }
 
@@ -55,7 +54,7 @@ internal static class CollectEndpoint
         catch (Exception)
         {
             // The writer logged why; the client is told to come back.
-            return Results.Json(HitParsingResult.Refused(new HitProblem(null, "The hit could not be recorded; send it again later.")), statusCode: StatusCodes.Status503ServiceUnavailable);
+            return JsonAnswer.Of(HitParsingResult.Refused(new HitProblem(null, "The hit could not be recorded; send it again later.")), StatusCodes.Status503ServiceUnavailable);
         }
     }
 
@@ -64,13 +63,13 @@ internal static class CollectEndpoint
         string? body = await BoundedBody.ReadAsync(context.Request, HitValidator.MaxPayloadBytes, context.RequestAborted);
         if (body == null)
         {
-            return Results.Json(HitParsingResult.Refused(TooLarge()), statusCode: StatusCodes.Status413PayloadTooLarge);
+            return JsonAnswer.Of(HitParsingResult.Refused(TooLarge()), StatusCodes.Status413PayloadTooLarge);
         }
 
         var fields = FormFields.Parse(body);
         if (HitValidator.Check(fields) is { } problem)
         {
-            return Results.Json(HitParsingResult.Refused(problem), statusCode: StatusCodes.Status400BadRequest);
+            return JsonAnswer.Of(HitParsingResult.Refused(problem), StatusCodes.Status400BadRequest);
         }
 
         return await RecordAsync(writer, new[] { new HitToRecord(body, fields) }) ?? Recorded(context);
@@ -82,6 +81,6 @@ internal static class CollectEndpoint
         var result = body == null
             ? new CheckedHit(null, new[] { TooLarge() })
             : new CheckedHit(body, HitValidator.Problems(FormFields.Parse(body)));
-        return Results.Json(HitParsingResult.For(new[] { result }));
+        return JsonAnswer.Of(HitParsingResult.For(new[] { result }));
     }
 }

@@ -7,13 +7,13 @@ namespace Kerbside.Backend.Collection;
 internal static class HitParsingResult
 {
     /// <summary>The answer for the checked hits, in request order.</summary>
-    public static object For(IEnumerable<CheckedHit> hits) => new Dictionary<string, object>
+    public static Dictionary<string, object> For(IEnumerable<CheckedHit> hits) => new Dictionary<string, object>
     {
         ["hitParsingResult"] = hits.Select(Entry).ToArray(),
     };
 
     /// <summary>The answer for one hit refused for <paramref name="problem"/>.</summary>
-    public static object Refused(HitProblem problem) => For(new[] { new CheckedHit(null, new[] { problem }) });
+    public static Dictionary<string, object> Refused(HitProblem problem) => For(new[] { new CheckedHit(null, new[] { problem }) });
 
     private static Dictionary<string, object?> Entry(CheckedHit hit)
     {
@@ -24,7 +24,7 @@ internal static class HitParsingResult
         }
 
         entry["parserMessage"] = hit.Problems
-            .Select(p => new { messageType = "ERROR", description = p.Description, parameter = p.Parameter })
+            .Select(p => new ParserMessage("ERROR", p.Description, p.Parameter))
             .ToArray();
         return entry;
     }

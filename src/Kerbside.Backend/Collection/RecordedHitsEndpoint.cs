@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerbside.Backend.Hosting;
 using Kerbside.Backend.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -28,12 +29,12 @@ internal static class RecordedHitsEndpoint
         var query = context.Request.Query;
         if (!TryRead(query["limit"], DefaultLimit, out long limit) || limit < 1)
         {
-            return Results.Json(new { error = "limit must be a whole number from 1" }, statusCode: StatusCodes.Status400BadRequest);
+            return JsonAnswer.Of(new ErrorText("limit must be a whole number from 1"), StatusCodes.Status400BadRequest);
         }
 
         if (!TryRead(query["after"], 0, out long after))
         {
-            return Results.Json(new { error = "after must be the id of a hit (a whole number from 0)" }, statusCode: StatusCodes.Status400BadRequest);
+            return JsonAnswer.Of(new ErrorText("after must be the id of a hit (a whole number from 0)"), StatusCodes.Status400BadRequest);
         }
 
         int pageSize = (int)Math.Min(limit, MaxLimit);
@@ -44,12 +45,7 @@ internal static class RecordedHitsEndpoint
             context.Response.Headers.Link = next;
         }
 
-        return Results.Json(hits.Select(h => new
-        {
-            h.Id,
-            h.ReceivedUtc,
-            Fields = h.Fields.Select(f => new[] { f.Key, f.Value }),
-        }));
+        return JsonAnswer.Of(hits.Select(h => new RecordedRow(h.Id, h.ReceivedUtc, h.Fields.Select(f => new[] { f.Key, f.Value }))));
     }
 
     private static bool TryRead(string? text, long fallback, out long value)

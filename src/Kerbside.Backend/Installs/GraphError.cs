@@ -1,3 +1,4 @@
+using Kerbside.Backend.Hosting;
 using Microsoft.AspNetCore.Http;
 
 namespace Kerbside.Backend.Installs;
@@ -32,6 +33,6 @@ internal static class GraphError
 
         // A trace id lets a report be matched to this answer; it need not be guessable or secret.
         error["fbtrace_id"] = Guid.NewGuid().ToString("N")[..11];
-        return Results.Json(new Dictionary<string, object> { ["error"] = error }, statusCode: status);
+        return JsonAnswer.Of(new Dictionary<string, object> { ["error"] = error }, status);
     }
 }

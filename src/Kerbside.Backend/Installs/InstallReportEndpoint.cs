@@ -49,6 +49,6 @@ internal static class InstallReportEndpoint
         }
 
         store.AddInstall(appId, body, fields);
-        return Results.Json(new Dictionary<string, bool> { ["success"] = true });
+        return JsonAnswer.Of(new Dictionary<string, bool> { ["success"] = true });
     }
 }

@@ -1,3 +1,4 @@
+using Kerbside.Backend.Hosting;
 using Kerbside.Backend.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -24,14 +25,8 @@ internal static class ReportEndpoints
         app.MapGet("/api/summary", () =>
         {
             var now = clock.GetUtcNow();
-            return Results.Json(ReportSummary.From(store, DateOnly.FromDateTime(now.UtcDateTime), ChartDays));
+            return JsonAnswer.Of(ReportSummary.From(store, DateOnly.FromDateTime(now.UtcDateTime), ChartDays));
         });
-        app.MapGet("/api/installs", () => Results.Json(store.Installs().Select(i => new
-        {
-            i.Id,
-            i.ReceivedUtc,
-            i.AppId,
-            Fields = i.Fields.Select(f => new[] { f.Key, f.Value }),
-        })));
+        app.MapGet("/api/installs", () => JsonAnswer.Of(store.Installs().Select(i => new InstallRow(i.Id, i.ReceivedUtc, i.AppId, i.Fields.Select(f => new[] { f.Key, f.Value })))));
     }
 }
