@@ -9,16 +9,33 @@ internal sealed class AppProcess : IDisposable
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
 
+    /// <summary>
+    /// Names a published app to run instead of <c>dotnet</c> with the built assembly: CI sets it to the natively compiled
+    /// executable, so these tests run once against the build that ships.
+    /// </summary>
+    public const string AppVariable = "KERBSIDE_TEST_APP";
+
     public AppProcess(string appDll, IEnumerable<string> arguments, string display)
     {
-        var start = new ProcessStartInfo("dotnet")
+        string? published = Environment.GetEnvironmentVariable(AppVariable);
+        if (!string.IsNullOrEmpty(published) && !File.Exists(published))
+        {
+            throw new FileNotFoundException($"{AppVariable} names no file", published);
+        }
+
+        string app = string.IsNullOrEmpty(published) ? appDll : Path.GetFullPath(published);
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(published) ? "dotnet" : app)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(appDll)!,
+            WorkingDirectory = Path.GetDirectoryName(app)!,
         };
-        start.ArgumentList.Add(appDll);
+        if (string.IsNullOrEmpty(published))
+        {
+            start.ArgumentList.Add(appDll);
+        }
+
         foreach (string argument in arguments)
         {
             start.ArgumentList.Add(argument);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Kerbside.Game.Levels;
 
@@ -31,7 +32,7 @@ public static class LevelLoader
         LevelFile? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelFile>(json, Json);
+            level = JsonSerializer.Deserialize(json, (JsonTypeInfo<LevelFile>)Json.GetTypeInfo(typeof(LevelFile)));
         }
         catch (JsonException e)
         {
