@@ -10,28 +10,30 @@ internal sealed class AppProcess : IDisposable
     private readonly ConcurrentQueue<string> _lines = new();
 
     /// <summary>
-    /// Names a published app to run instead of <c>dotnet</c> with the built assembly: CI sets it to the natively compiled
-    /// executable, so these tests run once against the build that ships.
+    /// Names a published game to run instead of <c>dotnet</c> with the game's built assembly: CI sets it to the natively
+    /// compiled executable, so the tests that start the game run once against the build that ships. Other programs
+    /// (the development tools) still run from their built assemblies.
     /// </summary>
     public const string AppVariable = "KERBSIDE_TEST_APP";
 
     public AppProcess(string appDll, IEnumerable<string> arguments, string display)
     {
         string? published = Environment.GetEnvironmentVariable(AppVariable);
-        if (!string.IsNullOrEmpty(published) && !File.Exists(published))
+        bool native = !string.IsNullOrEmpty(published) && Path.GetFileName(appDll) == "Kerbside.dll";
+        if (native && !File.Exists(published))
         {
             throw new FileNotFoundException($"{AppVariable} names no file", published);
         }
 
-        string app = string.IsNullOrEmpty(published) ? appDll : Path.GetFullPath(published);
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(published) ? "dotnet" : app)
+        string app = native ? Path.GetFullPath(published!) : appDll;
+        var start = new ProcessStartInfo(native ? app : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(app)!,
         };
-        if (string.IsNullOrEmpty(published))
+        if (!native)
         {
             start.ArgumentList.Add(appDll);
         }
