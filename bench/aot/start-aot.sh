@@ -1,26 +1,26 @@
 #!/usr/bin/env bash
-# Cold start and peak memory of a natively compiled (Native AOT) app, beside the bare Raylib-cs program, in one run.
+# Cold start and peak memory of the natively compiled (Native AOT) game, beside the bare Raylib-cs program, in one run.
 #
 #   bench/aot/start-aot.sh
 #
 # Builds everything from a copy of the work tree in a temp folder, so the shared tree's bin/ and obj/ folders and its
-# default build are left alone: the app and the bare program published natively (bench/aot/Aot.targets is imported
-# into every project of that publish only), and their Release builds (ReadyToRun) and the bare program's JitOnly build
-# for the other pairings. Then RUNS rounds (default 9), each running in turn: app AOT, bare AOT, app ReadyToRun, bare
-# ReadyToRun, app AOT with the servers named (nothing embedded started), bare JIT; all with --exit-after-first-frame /
-# --frames 1 under /usr/bin/time -f "%e %M", pinned to CORES (default 10-13), in a new Xvfb display (the first free one
-# from :120 up). Ratios are taken round by round, then the median and min-max of them.
+# default build are left alone: the game as it ships (`dotnet publish -c Release`, natively compiled) and the bare
+# program published natively the same way, and their Release builds (ReadyToRun) and the bare program's JitOnly build
+# for the other pairings. Then RUNS rounds (default 9), each running in turn: app native, bare native, app ReadyToRun,
+# bare ReadyToRun, app native with the servers named (nothing embedded started), bare JIT; all with
+# --exit-after-first-frame / --frames 1 under /usr/bin/time -f "%e %M", pinned to CORES (default 10-13), in a new Xvfb
+# display (the first free one from :120 up). Ratios are taken round by round, then the median and min-max of them.
 #
-# Needs: the .NET SDK, gcc (the native linker step; CC=clang if clang is there), Xvfb, GNU time, taskset.
+# Needs: the .NET SDK, gcc or clang (the native link step; CC=clang or CC=gcc picks one), Xvfb, GNU time, taskset.
 # WORK=dir keeps the copy and the builds there (default a new temp folder); TREE=dir copies another tree.
 set -euo pipefail
 
 TREE=${TREE:-$(cd "$(dirname "$0")/../.." && pwd)}
 RUNS=${RUNS:-9}
 CORES=${CORES:-10-13}
-CC=${CC:-gcc}
 WORK=${WORK:-$(mktemp -d -t kerbside-aot-XXXXXX)}
-TARGETS="$(cd "$(dirname "$0")" && pwd)/Aot.targets"
+LINKER=()
+[ -n "${CC:-}" ] && LINKER=(-p:CppCompilerAndLinker="$CC")
 echo "work folder: $WORK"
 
 echo "== copying $TREE (without bin/, obj/, tests/)"
@@ -30,15 +30,13 @@ mkdir -p "$WORK/tree"
     tar -xf - -C "$WORK/tree"
 cd "$WORK/tree"
 
-# Native publish: no ReadyToRun (the image is native code already); the analyzers' trim and AOT warnings are listed,
-# not errors, so the publish goes through and they can be read in publish-*.log.
-AOT=(-c Release -r linux-x64 -nologo -p:PublishAot=true -p:BuildReadyToRun=false -p:PublishReadyToRun=false
-    -p:CppCompilerAndLinker="$CC" -p:TreatWarningsAsErrors=false -p:JsonSerializerIsReflectionEnabledByDefault=true
-    -p:CustomAfterMicrosoftCommonTargets="$TARGETS")
+# The game publishes natively by itself; the bare program is told to, the same way (no ReadyToRun: the image is native
+# code already).
 echo "== publishing natively (about a minute)"
-dotnet publish src/Kerbside "${AOT[@]}" -o "$WORK/app-aot" >"$WORK/publish-app.log" 2>&1 ||
+dotnet publish src/Kerbside -c Release -nologo "${LINKER[@]}" -o "$WORK/app-aot" >"$WORK/publish-app.log" 2>&1 ||
     { tail -20 "$WORK/publish-app.log"; exit 1; }
-dotnet publish bench/BareRaylib "${AOT[@]}" -o "$WORK/bare-aot" >"$WORK/publish-bare.log" 2>&1 ||
+dotnet publish bench/BareRaylib -c Release -r linux-x64 -nologo -p:PublishAot=true -p:BuildReadyToRun=false \
+    -p:PublishReadyToRun=false "${LINKER[@]}" -o "$WORK/bare-aot" >"$WORK/publish-bare.log" 2>&1 ||
     { tail -20 "$WORK/publish-bare.log"; exit 1; }
 echo "  trim/AOT warnings of the app (unique by place and code):"
 grep -E "warning (IL|RDG)[0-9]+" "$WORK/publish-app.log" | sed -E 's/ \[[^]]*\]$//; s#^[^ ]*/tree/##' |
@@ -103,7 +101,7 @@ done
 # four columns a side (wall s, peak KiB, first frame ms, wall ms), sides in the order run above
 stats() { sort -g | awk '{v[NR]=$1} END {m = NR % 2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%.3f (%.3f-%.3f)", m, v[1], v[NR]}'; }
 col() { awk "{print $1}" "$RAW" | stats; }
-SIDES=("app AOT" "bare AOT" "app ReadyToRun" "bare ReadyToRun" "app AOT, servers named" "bare JIT")
+SIDES=("app native" "bare native" "app ReadyToRun" "bare ReadyToRun" "app native, servers named" "bare JIT")
 echo "== per side: GNU time wall s / peak MiB / first frame presented, ms after process start / wall ms around the command"
 for k in 0 1 2 3 4 5; do
     c=$((4 * k + 1))
@@ -116,10 +114,10 @@ pair() { # name, side a, side b (0-based)
     printf '  %-40s wall %s | peak %s | first frame %s | wall ms %s\n' "$1" "$(col "\$$a/\$$b")" \
         "$(col "\$$((a + 1))/\$$((b + 1))")" "$(col "\$$((a + 2))/\$$((b + 2))")" "$(col "\$$((a + 3))/\$$((b + 3))")"
 }
-pair "app AOT / bare AOT" 0 1
-pair "app AOT / bare ReadyToRun" 0 3
-pair "app AOT / bare JIT" 0 5
-pair "app AOT, servers named / bare AOT" 4 1
-pair "app AOT, servers named / bare ReadyToRun" 4 3
+pair "app native / bare native" 0 1
+pair "app native / bare ReadyToRun" 0 3
+pair "app native / bare JIT" 0 5
+pair "app native, servers named / bare native" 4 1
+pair "app native, servers named / bare ReadyToRun" 4 3
 pair "app ReadyToRun / bare ReadyToRun" 2 3
 echo "raw: $RAW"
