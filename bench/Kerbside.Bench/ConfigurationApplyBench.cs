@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
+using Kerbside.Launch;
 using Microsoft.Data.Sqlite;
 
 namespace Kerbside.Bench;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
+using Kerbside.Launch;
 
 namespace Kerbside.Bench.Figures;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
+using Kerbside.Launch;
 
 namespace Kerbside.Bench.Figures;
 

@@ -1,10 +1,10 @@
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Scene;
+using Kerbside.Launch;
 
 namespace Kerbside.Bench.Figures;
 

@@ -1,40 +1,33 @@
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Device;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Logging;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Ads;
 
 /// <summary>
-/// Headless hosts for the advertising client's tests: a throw-away data folder, a quiet console, a recording
-/// URL opener (nothing reaches a real browser), and the host bound as the client's host.
+/// The advertising client's tests: the test host (its URL opener records, nothing reaches a real browser) and what
+/// these tests read of it.
 /// </summary>
 public static class AdsClientTestHost
 {
-    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));
+    public static string NewFolder() => TestHost.NewFolder();
 
     public static HeadlessHost Create(
         string deviceProfile = "android",
         IReadOnlyDictionary<string, string>? settings = null,
         string? resourcesFolder = null,
         string? dataFolder = null,
-        AppFacts? app = null)
-    {
-        var defaults = new HostOptions();
-        var host = new HeadlessHost(new HostOptions
+        AppFacts? app = null) =>
+        new TestHost
         {
-            DataFolder = dataFolder ?? NewFolder(),
-            ResourcesFolder = resourcesFolder ?? defaults.ResourcesFolder,
             DeviceProfile = deviceProfile,
-            LogToConsole = false,
-            Settings = settings ?? new Dictionary<string, string>(),
-            App = app ?? new AppFacts(),
-        });
-        host.Device.UrlOpener = new RecordingUrlOpener();
-        RunComposer.Compose(host);
-        return host;
-    }
+            Settings = settings,
+            ResourcesFolder = resourcesFolder,
+            DataFolder = dataFolder,
+            App = app,
+        }.Build();
 
     /// <summary>A resources folder holding only "AdsSettingsData.json" with this text (null: no such resource).</summary>
     public static string ResourcesWithSettings(string? settingsJson)

@@ -4,7 +4,6 @@ using Kerbside.Engine.Hosting;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>The gates of the display policy: ad removal, the level threshold, the interval and the event filters.</summary>
-[Collection("SharedInstances")]
 public sealed class AdsPolicyGateTests
 {
     [Theory]

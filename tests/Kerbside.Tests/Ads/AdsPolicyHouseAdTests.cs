@@ -3,7 +3,6 @@ using Kerbside.Ads;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>When the house ad goes before the network interstitial.</summary>
-[Collection("SharedInstances")]
 public sealed class AdsPolicyHouseAdTests
 {
     // N: a network interstitial, H: the house ad. The count of network interstitials since the last house ad

@@ -10,7 +10,6 @@ namespace Kerbside.Tests.Ads;
 /// Random sessions of requests, loads, failures, closes, taps, clock moves and gate changes against test adapters
 /// and a house ad: every interstitial request is answered exactly once, every rewarded callback at most once.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class AdsPolicyRandomSequenceTests
 {
     private static readonly Gen<PolicyStep> StepGen = Gen.Select(

@@ -3,7 +3,6 @@ using Kerbside.Ads;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>Every way a request can be refused answers its callbacks at once, once: false, and (false, "", 0) for rewards.</summary>
-[Collection("SharedInstances")]
 public sealed class AdsPolicyRefusalTests
 {
     /// <summary>Brings a started scene (one adapter of weight 0, everything loaded) into the refusing state.</summary>

@@ -6,7 +6,6 @@ namespace Kerbside.Tests.Ads;
 /// The rotation cursors of the order mediation, for every ad type through its own show operation: which position
 /// serves each call, what each call logs, and that the event actions never rotate.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class AdsPolicyRotationTests
 {
     public static TheoryData<SupportedAdTypes, bool[], int[]> Rotations()

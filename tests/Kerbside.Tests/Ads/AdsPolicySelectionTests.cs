@@ -3,7 +3,6 @@ using Kerbside.Ads;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>Which adapter serves: the weighted draw, the ordered choice, and the rotation with isNext.</summary>
-[Collection("SharedInstances")]
 public sealed class AdsPolicySelectionTests
 {
     // Weights 1 and 3 make upper bounds 1 and 4: the draw r in 0..3 picks the first for r = 0 only.

@@ -3,7 +3,6 @@ using Kerbside.Ads;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>How a configuration document's lines land in the preference store.</summary>
-[Collection("SharedInstances")]
 public class ConfigurationDocumentTests
 {
     public static TheoryData<string, string[]> Documents => new()

@@ -8,7 +8,6 @@ namespace Kerbside.Tests.Ads;
 /// What of a downloaded configuration reply reaches the preferences: a byte-order mark, stray control characters,
 /// a line that is not UTF-8, a reply that is not text at all, and replies too long to apply whole.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class ConfigurationReplyTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Kerbside.Engine.Device;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>"PACKAGE_UPDATE" in a downloaded document sends the player to a store page or a link.</summary>
-[Collection("SharedInstances")]
 public class ForcedUpdateTests
 {
     [Theory]

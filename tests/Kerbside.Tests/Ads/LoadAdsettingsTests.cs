@@ -4,7 +4,6 @@ using Kerbside.Engine.Logging;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>Building the run's settings from the built-in resource and the per-network preferences.</summary>
-[Collection("SharedInstances")]
 public class LoadAdsettingsTests
 {
     private static readonly AdvertiserType[] Implemented =

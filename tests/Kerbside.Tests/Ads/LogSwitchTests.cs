@@ -3,7 +3,6 @@ using Kerbside.Ads;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>The client's log switch: set by the first start-up call, then from the stored "DEBUG" after a download.</summary>
-[Collection("SharedInstances")]
 public class LogSwitchTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Kerbside.HouseAds;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>Device and app facts, and the installed-app query through the phone's package manager.</summary>
-[Collection("SharedInstances")]
 public class QuilloUtilsTests
 {
     private static readonly AppFacts App = new() { PackageIdentifier = "com.kerbside.game", ProductName = "Kerbside", VersionText = "2.3.1", VersionCode = 57 };

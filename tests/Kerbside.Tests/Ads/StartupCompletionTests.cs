@@ -4,7 +4,6 @@ using Kerbside.Engine.Logging;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>How start-up ends: downloads that fail, error statuses, repeated calls, and what is built at the end.</summary>
-[Collection("SharedInstances")]
 public class StartupCompletionTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Kerbside.Engine.Hosting;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>What the client's start-up asks the configuration and update-check servers.</summary>
-[Collection("SharedInstances")]
 public class StartupRequestTests
 {
     [Fact]

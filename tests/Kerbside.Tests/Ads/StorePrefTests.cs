@@ -3,7 +3,6 @@ using Kerbside.Ads;
 namespace Kerbside.Tests.Ads;
 
 /// <summary>The advertising preferences: kinds, defaults, fallbacks and the event filters.</summary>
-[Collection("SharedInstances")]
 public class StorePrefTests
 {
     public static TheoryData<string, string?, string, int> IntegerReads => new()

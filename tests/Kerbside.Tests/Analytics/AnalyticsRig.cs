@@ -6,7 +6,7 @@ namespace Kerbside.Tests.Analytics;
 
 /// <summary>
 /// One headless host (throw-away data folder, quiet console) whose deployment settings point the tracker at a
-/// fresh loopback collector. Disposing it disposes the host, which resets the tracker for the next test.
+/// fresh loopback collector. The tracker is the host's own, so nothing of it outlives the rig.
 /// </summary>
 public sealed class AnalyticsRig : IAsyncDisposable
 {

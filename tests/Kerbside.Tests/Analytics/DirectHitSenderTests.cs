@@ -3,7 +3,6 @@ using Kerbside.Engine.Logging;
 
 namespace Kerbside.Tests.Analytics;
 
-[Collection("SharedInstances")]
 public sealed class DirectHitSenderTests
 {
     public static TheoryData<bool, string?, Dictionary<string, string>?, string, LogKind, string> Outcomes => new()

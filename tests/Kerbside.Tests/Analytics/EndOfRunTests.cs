@@ -3,7 +3,6 @@ using Kerbside.Analytics;
 namespace Kerbside.Tests.Analytics;
 
 /// <summary>What the tracker sends when the app quits, and that it leaves before the host is gone.</summary>
-[Collection("SharedInstances")]
 public sealed class EndOfRunTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Kerbside.Engine.Core;
 namespace Kerbside.Tests.Analytics;
 
 /// <summary>The hook that turns every exception logged in the app into one exception hit.</summary>
-[Collection("SharedInstances")]
 public sealed class ExceptionHookTests : IAsyncLifetime
 {
     private AnalyticsRig _rig = null!;

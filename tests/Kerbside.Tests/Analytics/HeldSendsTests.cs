@@ -1,6 +1,7 @@
 using Kerbside.Analytics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Web;
+using Kerbside.Tests.Support;
 using Xunit;
 
 namespace Kerbside.Tests.Analytics;
@@ -8,20 +9,14 @@ namespace Kerbside.Tests.Analytics;
 /// <summary>The sends held behind the session's first hit: what is let go, and the order of what is left.</summary>
 public sealed class HeldSendsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
-
-    public HeldSendsTests()
-    {
-        _host = new HeadlessHost(new HostOptions { DataFolder = _folder, LogToConsole = false });
-    }
+    private readonly HeadlessHost _host = new TestHost().Build();
 
     public void Dispose()
     {
         _host.Dispose();
         try
         {
-            Directory.Delete(_folder, recursive: true);
+            Directory.Delete(_host.Options.DataFolder, recursive: true);
         }
         catch (IOException)
         {

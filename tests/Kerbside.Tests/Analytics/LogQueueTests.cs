@@ -7,7 +7,6 @@ using Kerbside.Tests.Support;
 namespace Kerbside.Tests.Analytics;
 
 /// <summary>The retry path: hits that fail are queued and resent in groups of the frame their failure was seen in.</summary>
-[Collection("SharedInstances")]
 public sealed class LogQueueTests : IAsyncLifetime
 {
     private AnalyticsRig _rig = null!;
@@ -27,6 +26,10 @@ public sealed class LogQueueTests : IAsyncLifetime
 
         // Down for at least 2.5 s of the host's time and a few rounds of retries.
         _rig.RunUntil(() => host.Clock.RealTimeSinceStartup > 2.5 && _rig.Collector.Received.Count >= 6, "retries");
+
+        // The attempts already sent are refused before the collector comes back: on a busy machine one still on its
+        // way would otherwise be taken, with the waiting time it had when it left.
+        Assert.True(SpinWait.SpinUntil(() => host.Dispatcher.InFlight == 0, AnalyticsRig.WebWait), "attempts still in flight");
         var queue = Assert.Single(host.World.FindObjectsOfType<LogQueue>());
         Assert.Equal("Universal Analytics Queuer", queue.SceneObject.Name);
         Assert.False(host.World.IsKept(queue.SceneObject));

@@ -1,6 +1,7 @@
 using Kerbside.Analytics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Logging;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Analytics;
 
@@ -10,7 +11,6 @@ namespace Kerbside.Tests.Analytics;
 /// others wait for the start hit's answer (whatever it is), for ten seconds at most, and go out at once if the app
 /// quits meanwhile. The start hit itself is never given up on.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class SessionStartOrderTests
 {
     private static readonly TimeSpan WebWait = TimeSpan.FromSeconds(15);
@@ -185,10 +185,6 @@ public sealed class SessionStartOrderTests
     private static List<LogMessage> OutcomeLines(HeadlessHost host) =>
         host.Log.Lines.Where(l => l.Text.Contains("Google Analytics hit", StringComparison.Ordinal)).ToList();
 
-    private static HeadlessHost NewHost(LoopbackCollector collector) => new(new HostOptions
-    {
-        DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
-        LogToConsole = false,
-        Settings = new Dictionary<string, string> { ["analyticsCollectUrl"] = collector.CollectUrl },
-    });
+    private static HeadlessHost NewHost(LoopbackCollector collector) =>
+        new TestHost { Settings = new Dictionary<string, string> { ["analyticsCollectUrl"] = collector.CollectUrl } }.Build();
 }

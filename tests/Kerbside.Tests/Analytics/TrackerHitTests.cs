@@ -4,7 +4,6 @@ using Kerbside.Analytics;
 namespace Kerbside.Tests.Analytics;
 
 /// <summary>What each tracker operation puts into the hits the collector receives.</summary>
-[Collection("SharedInstances")]
 public sealed class TrackerHitTests : IAsyncLifetime
 {
     private const string Common = "v tid cid an av";

@@ -4,7 +4,6 @@ using Kerbside.Engine.Logging;
 namespace Kerbside.Tests.Analytics;
 
 /// <summary>The tracker's own diagnostic lines: their texts, in order, and the level of each.</summary>
-[Collection("SharedInstances")]
 public sealed class TrackerLogLinesTests : IAsyncLifetime
 {
     private AnalyticsRig _rig = null!;

@@ -3,7 +3,6 @@ using Kerbside.Engine.Device;
 
 namespace Kerbside.Tests.Analytics;
 
-[Collection("SharedInstances")]
 public sealed class VersionPrefixTests
 {
     [Theory]

@@ -9,7 +9,7 @@ namespace Kerbside.Tests.Deployment;
 /// endpoint or the addresses must not move them onto the network. The variables are process-wide, so these tests run
 /// in the collection that runs alone.
 /// </summary>
-[Collection("SharedInstances")]
+[Collection(ProcessWideCollection.Name)]
 public sealed class EmbeddedAddressTests
 {
     public static TheoryData<string> AddressVariables => new() { "Kestrel__Endpoints__Flood__Url", "ASPNETCORE_URLS", "ASPNETCORE_HTTP_PORTS" };

@@ -5,6 +5,7 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Game;
 using Kerbside.Launch;
 using Kerbside.Tests.Reliability.Crash;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Deployment;
 
@@ -13,7 +14,6 @@ namespace Kerbside.Tests.Deployment;
 /// file, a full disk, a folder that cannot be written): the game plays on without them, as in a network outage, and
 /// says so in one line.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class ServersThatCannotStartTests : IDisposable
 {
     private const string LinePrefix = "the embedded servers did not start (cannot open its database ";
@@ -97,7 +97,7 @@ public sealed class ServersThatCannotStartTests : IDisposable
     public void The_game_starts_on_its_saved_progress_and_logs_the_reason_once_as_a_warning()
     {
         // An earlier run saved 95 coins; the backend's database has since become a folder.
-        using (var earlier = new HeadlessHost(new HostOptions { DataFolder = _folder, LogToConsole = false }))
+        using (var earlier = new TestHost { DataFolder = _folder }.Build())
         {
             earlier.Prefs.SetInt(CacheUtil.CoinsKey, 95);
         }
@@ -112,7 +112,7 @@ public sealed class ServersThatCannotStartTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(_folder, "kerbside.log"));
         var reported = Assert.Single(lines, l => l.Contains("the embedded servers did not start", StringComparison.Ordinal));
         Assert.Contains("[Warning] " + LinePrefix + Path.Combine(backendFolder, "backend.db") + ": ", reported);
-        using var after = new HeadlessHost(new HostOptions { DataFolder = _folder, LogToConsole = false });
+        using var after = new TestHost { DataFolder = _folder }.Build();
         Assert.Equal(95, after.Prefs.GetInt(CacheUtil.CoinsKey));
     }
 }

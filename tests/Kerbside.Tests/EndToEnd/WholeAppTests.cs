@@ -13,6 +13,7 @@ using Kerbside.HouseAds;
 using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Tests.Game.Levels;
+using Kerbside.Tests.Support;
 using Kerbside.Vendors.AdSimulator;
 
 namespace Kerbside.Tests.EndToEnd;
@@ -22,7 +23,6 @@ namespace Kerbside.Tests.EndToEnd;
 /// embedded backend, every scene registered, the menu first), played through levels 1 to 7 with the pointer, and
 /// checked against what the backend recorded.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class WholeAppTests
 {
     /// <summary>What the ending of each won level shows, from level 1: the shipped thresholds (level 5, 20 s) and
@@ -56,14 +56,13 @@ public sealed class WholeAppTests
         var backend = run.Backend!.Server.Store;
         var deployment = DeploymentSettings.From(run.Settings);
 
-        using var host = new HeadlessHost(new HostOptions
+        using var host = new TestHost
         {
             DataFolder = dataFolder,
             DeviceProfile = deployment.DeviceProfile,
             App = deployment.ToAppFacts(),
             Settings = run.Settings,
-            LogToConsole = false,
-        });
+        }.Build();
         var simulator = AdNetworkSimulator.Of(host);
         var replay = new LevelReplay(host);
 
@@ -81,6 +80,12 @@ public sealed class WholeAppTests
         Assert.Equal("0", menu.coinIndex!.Text);
 
         var client = BaseMobileAdsSDKManager.Instance;
+
+        // Hits after the session's first wait for its answer, for ten seconds of the host's time: frames at their
+        // own pace here, so a loaded machine's slow answer is not outrun by frames stepped as fast as they go.
+        Assert.True(
+            RunUntilPaced(host, () => backend.Hits().Any(h => h["sc"] == "start") && backend.Hits().Any(h => h["cd"] == "Menu")),
+            "the session's first hit and the menu's screen view did not arrive");
 
         // Menu: the configuration arrives from the embedded backend, then the registry builds the adapters, then the
         // menu's callback; the house-ad pictures come from the backend too.
@@ -155,7 +160,13 @@ public sealed class WholeAppTests
                     Assert.Null(houseAds.CurrentDisplay);
                     Assert.Equal(AdFormat.Interstitial, shown.Format);
                     Assert.NotNull(firstReady);
-                    Assert.Equal(firstReady.IsAdsType().ToString().ToUpperInvariant(), shown.Network);
+
+                    // The first network with one loaded when it was shown: the one first ready two seconds before, or
+                    // one ahead of it in priority order whose load finished meanwhile (loads run in game time, and
+                    // how many frames the waits for the backend took before depends on the machine).
+                    var priority = client.AdsManagerList();
+                    int shownIndex = priority.FindIndex(a => a.IsAdsType().ToString().ToUpperInvariant() == shown.Network);
+                    Assert.InRange(shownIndex, 0, priority.IndexOf(firstReady));
                     lastNetworkAd = wallClock.GetUtcNow();
                     host.RunSeconds(2f);
                     Assert.Equal(loads, host.Scenes.LoadCount);
@@ -220,6 +231,23 @@ public sealed class WholeAppTests
         // The identifier goes to the servers only: the run's log names the device by a digest of it.
         Assert.Contains("Google: Facebook SDK init: " + IdentifierDigest.Of(host.Device.UniqueIdentifier) + " |app: 730051190001", host.Log.Lines.Select(l => l.Text));
         Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains(host.Device.UniqueIdentifier, StringComparison.Ordinal));
+    }
+
+    private static bool RunUntilPaced(HeadlessHost host, Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + WebWait;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            host.Step();
+            Thread.Sleep(TimeSpan.FromSeconds(host.FrameTime));
+        }
+
+        return true;
     }
 
     private static string Describe(RecordedHit hit) => hit.HitType == "screenview"

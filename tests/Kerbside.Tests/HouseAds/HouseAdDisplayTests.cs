@@ -6,7 +6,6 @@ using Kerbside.HouseAds;
 namespace Kerbside.Tests.HouseAds;
 
 /// <summary>The full-screen house ad: its canvas, its two tap targets, the click-through and the completion callback.</summary>
-[Collection("SharedInstances")]
 public sealed class HouseAdDisplayTests
 {
     private const string StorePage = "https://play.google.com/store/apps/details?id=com.maker.puzzle";

@@ -8,7 +8,6 @@ namespace Kerbside.Tests.HouseAds;
 /// middle over a dark backdrop that covers the rest, the whole screen still takes the tap, and closing removes the
 /// backdrop with the rest.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class HouseAdLetterboxTests
 {
     [Theory]

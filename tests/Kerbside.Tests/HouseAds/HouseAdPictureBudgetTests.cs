@@ -6,7 +6,6 @@ namespace Kerbside.Tests.HouseAds;
 /// What the house-ad pictures may cost: entries kept, one download per picture named, pixels per picture, the size
 /// a picture is kept at, and the bytes all pictures hold together; and the log lines of what was refused.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class HouseAdPictureBudgetTests : IClassFixture<PictureServerFixture>
 {
     private readonly PictureServer server;

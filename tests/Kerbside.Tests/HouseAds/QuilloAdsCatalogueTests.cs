@@ -6,7 +6,6 @@ using Kerbside.Tests.Ads;
 namespace Kerbside.Tests.HouseAds;
 
 /// <summary>The house-ad catalogue: the list from its preference, the installed-app filter, the downloads, readiness and rotation.</summary>
-[Collection("SharedInstances")]
 public sealed class QuilloAdsCatalogueTests : IClassFixture<PictureServerFixture>
 {
     private readonly PictureServer server;

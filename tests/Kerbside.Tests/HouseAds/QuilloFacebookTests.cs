@@ -8,7 +8,6 @@ using Microsoft.AspNetCore.WebUtilities;
 
 namespace Kerbside.Tests.HouseAds;
 
-[Collection("SharedInstances")]
 public sealed class QuilloFacebookTests : IAsyncLifetime
 {
     private const string AppId = "730051190001";

@@ -8,7 +8,6 @@ namespace Kerbside.Tests.Launch;
 /// The app run headless from the command line, with the shipped settings and the servers they start on loopback:
 /// paced to real time, so the advertising configuration arrives within the run, and playing a level from a script.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class HeadlessRunTests
 {
     private static string NewFolder() => Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));

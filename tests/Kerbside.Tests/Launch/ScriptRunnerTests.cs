@@ -9,7 +9,6 @@ namespace Kerbside.Tests.Launch;
 /// Scripted runs of the named views, headless: straight strokes crash the criss-cross level the way the crash view
 /// shows it, and a resize step waits for the new size (or fails where there is no window to resize).
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class ScriptRunnerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Kerbside.Tests.Ads;
 namespace Kerbside.Tests.Log;
 
 /// <summary>The advertising client's log facade: one tagged line per call while the switch is on, nothing otherwise.</summary>
-[Collection("SharedInstances")]
 public class LogUtilsTests
 {
     public static TheoryData<string, LogKind> Levels => new()

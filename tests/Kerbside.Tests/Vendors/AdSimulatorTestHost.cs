@@ -1,31 +1,21 @@
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
+using Kerbside.Tests.Support;
 using Kerbside.Vendors.AdSimulator;
 
 namespace Kerbside.Tests.Vendors;
 
 /// <summary>
-/// Headless hosts for the ad simulator and the network stand-ins: a throw-away data folder, a quiet console, and
-/// simulator settings written as preference text entries (as a configuration document writes them).
+/// The ad simulator's and the network stand-ins' tests: the test host with simulator settings written as preference
+/// text entries (as a configuration document writes them).
 /// </summary>
 public static class AdSimulatorTestHost
 {
-    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));
+    public static string NewFolder() => TestHost.NewFolder();
 
     public static HeadlessHost Create(Dictionary<string, string>? preferences = null, int seed = 1,
-        string? resourcesFolder = null, float frameTime = 1f / 60f)
-    {
-        var defaults = new HostOptions();
-        var host = new HeadlessHost(new HostOptions
-        {
-            DataFolder = NewFolder(),
-            ResourcesFolder = resourcesFolder ?? defaults.ResourcesFolder,
-            LogToConsole = false,
-            Seed = seed,
-        }, frameTime);
-        Apply(host, preferences);
-        return host;
-    }
+        string? resourcesFolder = null, float frameTime = 1f / 60f) =>
+        new TestHost { Preferences = preferences, Seed = seed, ResourcesFolder = resourcesFolder, FrameTime = frameTime }.Build();
 
     /// <summary>Writes preference text entries.</summary>
     public static void Apply(EngineHost host, IReadOnlyDictionary<string, string>? preferences)

@@ -1,5 +1,6 @@
 using Kerbside.Engine.Hosting;
 using Kerbside.Tests.Ads;
+using Kerbside.Tests.Support;
 using Kerbside.Vendors.Push;
 
 namespace Kerbside.Tests.Vendors;
@@ -14,7 +15,7 @@ public sealed class PushClientTests
             settings["pushTestNotification"] = testOption;
         }
 
-        return new HeadlessHost(new HostOptions { DataFolder = AdsClientTestHost.NewFolder(), LogToConsole = false, Settings = settings });
+        return new TestHost { Settings = settings }.Build();
     }
 
     [Theory]

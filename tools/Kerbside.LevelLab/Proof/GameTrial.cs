@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Scene;
+using Kerbside.Launch;
 
 namespace Kerbside.LevelLab.Proof;
 

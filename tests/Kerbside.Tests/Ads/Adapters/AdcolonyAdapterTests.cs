@@ -11,7 +11,6 @@ using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The AdColony adapter over its client library and the ad simulator: zones, retries, expiry, callbacks.</summary>
-[Collection("SharedInstances")]
 public class AdcolonyAdapterTests
 {
     private const string Network = "ADCOLONY";

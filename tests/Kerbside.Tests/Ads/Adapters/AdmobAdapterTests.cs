@@ -11,7 +11,6 @@ using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The AdMob adapter over its client library and the ad simulator: loading, retries, showing, callbacks.</summary>
-[Collection("SharedInstances")]
 public class AdmobAdapterTests
 {
     private const string Network = "ADMOB";

@@ -13,7 +13,6 @@ namespace Kerbside.Tests.Ads.Adapters;
 /// The advertising test scene, driven by taps on its buttons: it starts the client (with ironSource enabled by the
 /// preferences, as a configuration document would), and each button reaches its operation.
 /// </summary>
-[Collection("SharedInstances")]
 public class AdsTestSceneTests
 {
     private static HeadlessHost StartScene()

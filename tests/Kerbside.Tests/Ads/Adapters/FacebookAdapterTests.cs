@@ -12,7 +12,6 @@ using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The Audience Network adapter over its client library and the ad simulator.</summary>
-[Collection("SharedInstances")]
 public class FacebookAdapterTests
 {
     private const string Network = "FACEBOOK";

@@ -12,7 +12,6 @@ namespace Kerbside.Tests.Ads.Adapters;
 /// for a fresh one, readiness says "not ready" in between, and the fresh one shows and reports its close.
 /// Every ad here lives one second (SIM_EXPIRY) and every answer takes a quarter second.
 /// </summary>
-[Collection("SharedInstances")]
 public class HeldAdExpiryTests
 {
     /// <summary>Network, format, and the adapter's own line about the expiry (null: the library replaces it by itself).</summary>

@@ -11,7 +11,6 @@ namespace Kerbside.Tests.Ads.Adapters;
 /// networks whose library reports both formats' closes through one event: the interstitial's close must not end the
 /// video's callbacks, and the video's own end still reports its outcome and its close once each.
 /// </summary>
-[Collection("SharedInstances")]
 public class InterstitialOverVideoTests
 {
     [Theory]

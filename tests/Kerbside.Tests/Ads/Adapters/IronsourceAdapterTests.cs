@@ -11,7 +11,6 @@ using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The ironSource adapter over its agent and the ad simulator: loading, retries, showing, callbacks.</summary>
-[Collection("SharedInstances")]
 public class IronsourceAdapterTests
 {
     private const string Network = "IRONSOURCE";

@@ -11,7 +11,6 @@ using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The adapter registry: start-up entry points, one adapter per enabled entry, and the skip glue.</summary>
-[Collection("SharedInstances")]
 public class RegistryTests
 {
     private static object Entry(string advertiser, bool useSDK, int weight, params string[] ids) => new

@@ -11,7 +11,6 @@ using static Kerbside.Tests.Ads.Adapters.AdapterTestHost;
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The Unity Ads adapter over its client library and the ad simulator: start-up, readiness, finish reports.</summary>
-[Collection("SharedInstances")]
 public class UnityAdsAdapterTests
 {
     private const string Network = "UNITY";

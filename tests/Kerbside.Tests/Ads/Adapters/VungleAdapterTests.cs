@@ -5,7 +5,6 @@ using Kerbside.Tests.Vendors;
 namespace Kerbside.Tests.Ads.Adapters;
 
 /// <summary>The Vungle placeholder: it serves nothing and answers every request with failure at once.</summary>
-[Collection("SharedInstances")]
 public class VungleAdapterTests
 {
     [Fact]

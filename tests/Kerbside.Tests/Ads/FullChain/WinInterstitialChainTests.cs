@@ -16,7 +16,6 @@ namespace Kerbside.Tests.Ads.FullChain;
 /// after the win is the simulator's full-screen advertisement of the network the policy picks, and a tap on its
 /// close control reloads the game scene at the next level.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class WinInterstitialChainTests
 {
     private const string ConfigPath = "/mobileads/config/com.kerbside.game";

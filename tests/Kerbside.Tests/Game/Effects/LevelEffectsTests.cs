@@ -15,7 +15,6 @@ namespace Kerbside.Tests.Game.Effects;
 /// whole screen), a failure without a wreck has none, and a win throws paper confetti over the panels that is gone
 /// a few seconds later.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class LevelEffectsTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Kerbside.Tests.Game.Feedback;
 /// Every colour also has a shape (red a circle, yellow a triangle, green a square) on the car's roof, its start
 /// pad and its bay, so a level can be told apart in greyscale; the shapes stand at the same spot on every level.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class ColourShapeTests
 {
     [Fact]

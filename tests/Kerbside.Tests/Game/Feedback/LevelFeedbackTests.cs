@@ -14,7 +14,6 @@ namespace Kerbside.Tests.Game.Feedback;
 /// What the level tells the player beyond its rules: the win panel's coin line, the bay filling while a parked car
 /// waits to be judged, and the line that says a skip's video was closed before its reward.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class LevelFeedbackTests
 {
     [Fact]

@@ -1,13 +1,10 @@
 using Kerbside.Engine.Hosting;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Game.Levels;
 
-/// <summary>A quiet headless host with a throw-away data folder for the game scene's tests.</summary>
+/// <summary>The game scene's tests take the plain test host.</summary>
 public static class GameSceneHost
 {
-    public static HeadlessHost Create() => new(new HostOptions
-    {
-        DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
-        LogToConsole = false,
-    });
+    public static HeadlessHost Create() => new TestHost().Build();
 }

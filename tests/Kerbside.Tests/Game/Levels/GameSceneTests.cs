@@ -15,7 +15,6 @@ namespace Kerbside.Tests.Game.Levels;
 /// it, the first level shows its tutorial, a level past the last one shows the coming-soon panel, and a waiting
 /// car lets a touch through to its start area.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class GameSceneTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Kerbside.Tests.Game.Levels;
 /// the lot's edge; and the zones lie on the lot instead of sinking into it, so the only trigger overlaps the lot and
 /// the grass ever have are cars driving on them.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class GroundLayoutTests
 {
     // Level 20 (index 19): lot 7 x 12 centred on the origin, parking zones at z = 4, coins, barrels.

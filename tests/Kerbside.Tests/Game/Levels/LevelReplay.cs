@@ -1,4 +1,3 @@
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -6,6 +5,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Game;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Scene;
+using Kerbside.Launch;
 
 namespace Kerbside.Tests.Game.Levels;
 

@@ -11,7 +11,6 @@ namespace Kerbside.Tests.Game.Levels;
 /// advances by one and the game scene reloads with the next level. The default run replays a sample (the first 22
 /// levels, every eighth after them and the last); the long run (Category=Long) replays every level.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class LevelReplayTests
 {
     private const int CoinsBefore = 7;

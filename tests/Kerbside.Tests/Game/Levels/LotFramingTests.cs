@@ -5,6 +5,7 @@ using Kerbside.Engine.UI;
 using Kerbside.Game;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Scene;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Game.Levels;
 
@@ -13,7 +14,6 @@ namespace Kerbside.Tests.Game.Levels;
 /// portrait phone window, a large portrait one, landscape windows and a square one, and again after the window is
 /// resized in the middle of a level (the camera shake then rests at the new place).
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class LotFramingTests
 {
     public static TheoryData<int, int, int, float> Windows() => new()
@@ -87,12 +87,7 @@ public sealed class LotFramingTests
         Assert.NotEqual(underTallerHud, kept.Transform.Position);
     }
 
-    private static HeadlessHost Create(int width, int height) => new(new HostOptions
-    {
-        DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
-        LogToConsole = false,
-        ScreenSize = (width, height),
-    });
+    private static HeadlessHost Create(int width, int height) => new TestHost { ScreenSize = (width, height) }.Build();
 
     /// <summary>
     /// Checks points all over the lot (its edges included) against the window and every showing HUD element, and that

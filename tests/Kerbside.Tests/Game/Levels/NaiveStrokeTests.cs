@@ -7,7 +7,6 @@ namespace Kerbside.Tests.Game.Levels;
 /// The obvious stroke fails where a level means it to: straight through a barrier or a spike strip is a crash, and
 /// two cars that swap sides on equal straight paths meet in the middle, so the crossing has to be timed.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class NaiveStrokeTests
 {
     public static TheoryData<string, SolutionStroke[], string[]> Cases() => new()

@@ -11,7 +11,6 @@ namespace Kerbside.Tests.Game.Levels;
 /// the bottom left, yellow at the bottom right): a car given a path by a mere tap stands solid where it was tapped,
 /// and a path drawn again shows only its new line.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class PathsOnTheLotTests
 {
     private static readonly Vector3 RedStart = new(-1.8f, 0f, -4.3f);

@@ -13,7 +13,6 @@ namespace Kerbside.Tests.Game.Levels;
 /// the cars drive. Closing it must hand back the input gate it found, and a stroke the prompt cut off must not go on
 /// with a later touch.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class RatingPromptGateTests
 {
     // The level the prompt belongs to.

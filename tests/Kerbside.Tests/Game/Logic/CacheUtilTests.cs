@@ -5,7 +5,6 @@ using Kerbside.Tests.Ads;
 
 namespace Kerbside.Tests.Game.Logic;
 
-[Collection("SharedInstances")]
 public sealed class CacheUtilTests : IDisposable
 {
     private readonly HeadlessHost host = AdsClientTestHost.Create();

@@ -6,7 +6,6 @@ using static Kerbside.Tests.Game.Logic.LevelLayouts;
 
 namespace Kerbside.Tests.Game.Logic;
 
-[Collection("SharedInstances")]
 public sealed class CoinTests
 {
     private const int SavedCoins = 7;

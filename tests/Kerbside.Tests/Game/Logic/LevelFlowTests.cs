@@ -5,7 +5,6 @@ using static Kerbside.Tests.Game.Logic.LevelLayouts;
 
 namespace Kerbside.Tests.Game.Logic;
 
-[Collection("SharedInstances")]
 public sealed class LevelFlowTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Kerbside.Tests.Ads;
 
 namespace Kerbside.Tests.Game.Logic;
 
-[Collection("SharedInstances")]
 public sealed class SmallComponentsTests : IDisposable
 {
     private readonly HeadlessHost host = AdsClientTestHost.Create();

@@ -12,7 +12,6 @@ using Kerbside.Tests.Vendors;
 namespace Kerbside.Tests.Game.Menu;
 
 /// <summary>The ads test screen's ways out: back to the menu, and a quit button that ends the app.</summary>
-[Collection("SharedInstances")]
 public sealed class AdsTestScreenExitTests
 {
     private static HeadlessHost StartScene()

@@ -3,6 +3,7 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scene;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Game.Menu;
 
@@ -75,9 +76,5 @@ public sealed class CanvasFitTests
         Assert.Equal(200f * 540f / Reference.Y, panel.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Height, 2);
     }
 
-    private static HeadlessHost CreateHost() => new(new HostOptions
-    {
-        DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")),
-        LogToConsole = false,
-    });
+    private static HeadlessHost CreateHost() => new TestHost().Build();
 }

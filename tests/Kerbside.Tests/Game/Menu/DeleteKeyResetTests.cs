@@ -1,13 +1,12 @@
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Input;
 using Kerbside.Game;
 using Kerbside.Game.Menu;
+using Kerbside.Launch;
 
 namespace Kerbside.Tests.Game.Menu;
 
 /// <summary>The debug reset on the Delete key: a first press only asks, a second press within 3 s deletes.</summary>
-[Collection("SharedInstances")]
 public sealed class DeleteKeyResetTests
 {
     [Fact]

@@ -8,7 +8,6 @@ namespace Kerbside.Tests.Game.Menu;
 /// The menu and the shop in a landscape window take a two-column layout of their own, whole on screen, and give
 /// it back when the window turns portrait again; the buttons still work where they now stand.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class LandscapeMenuTests
 {
     [Fact]

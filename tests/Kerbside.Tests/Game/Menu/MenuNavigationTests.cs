@@ -5,7 +5,6 @@ using Kerbside.Game.Scene;
 namespace Kerbside.Tests.Game.Menu;
 
 /// <summary>The menu's buttons, and coming back to the menu from the game scene.</summary>
-[Collection("SharedInstances")]
 public sealed class MenuNavigationTests
 {
     [Fact]

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Shop;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Game.Menu;
 
@@ -26,7 +26,7 @@ public sealed class MenuSession : IDisposable
     /// <summary>The shop's information line.</summary>
     public string InfoText => Named<UiText>("Text_Info").Text;
 
-    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));
+    public static string NewFolder() => TestHost.NewFolder();
 
     /// <summary>
     /// Starts the menu: <paramref name="seed"/> runs once the store is reachable and before the menu's first frame;
@@ -34,13 +34,7 @@ public sealed class MenuSession : IDisposable
     /// </summary>
     public static MenuSession Start(Action? seed = null, IReadOnlyDictionary<string, string>? settings = null, string? dataFolder = null)
     {
-        var host = new HeadlessHost(new HostOptions
-        {
-            DataFolder = dataFolder ?? NewFolder(),
-            LogToConsole = false,
-            Settings = settings ?? new Dictionary<string, string>(),
-        });
-        RunComposer.Compose(host);
+        var host = new TestHost { DataFolder = dataFolder, Settings = settings }.Build();
         seed?.Invoke();
         MenuScene.Register(host);
         host.Scenes.Load(MenuScene.Name);

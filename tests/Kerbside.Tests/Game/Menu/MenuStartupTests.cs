@@ -9,7 +9,6 @@ using Kerbside.Vendors.Push;
 namespace Kerbside.Tests.Game.Menu;
 
 /// <summary>What the menu's first frame starts and shows.</summary>
-[Collection("SharedInstances")]
 public sealed class MenuStartupTests
 {
     private static readonly TimeSpan WebWait = TimeSpan.FromSeconds(15);

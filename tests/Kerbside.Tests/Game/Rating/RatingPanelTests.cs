@@ -1,4 +1,3 @@
-using Kerbside.Launch;
 using Kerbside.Ads;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
@@ -7,6 +6,7 @@ using Kerbside.Game;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Rating;
 using Kerbside.Tests.Game.Menu;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Game.Rating;
 
@@ -14,7 +14,6 @@ namespace Kerbside.Tests.Game.Rating;
 /// The rating prompt attached to a hidden panel object on a canvas, as the game scene holds it, then shown the
 /// way the level controller shows it.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class RatingPanelTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -23,9 +22,7 @@ public sealed class RatingPanelTests : IDisposable
 
     public RatingPanelTests()
     {
-        _host = new HeadlessHost(new HostOptions { DataFolder = MenuSession.NewFolder(), LogToConsole = false });
-        RunComposer.Compose(_host);
-        GameManager.isShowPopup = false;
+        _host = new TestHost().Build();
         var canvas = UiKit.Canvas(_host.World, "Canvas");
         _panel = _host.World.Create("ReteUI", canvas);
         _prompt = RatingPanel.Attach(_panel);
@@ -107,8 +104,7 @@ public sealed class RatingPanelTests : IDisposable
         string folder = _host.Options.DataFolder;
         _host.Dispose();
 
-        using var later = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
-        RunComposer.Compose(later);
+        using var later = new TestHost { DataFolder = folder }.Build();
         Assert.True(CacheUtil.IsShowRate());
     }
 

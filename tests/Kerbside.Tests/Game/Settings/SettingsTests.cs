@@ -14,7 +14,6 @@ namespace Kerbside.Tests.Game.Settings;
 /// The settings card of the menu and of the level's HUD: its switches are stored under keys of their own, shown on
 /// their buttons, and applied at once: the sound to every clip played from then on, vibration to a crash.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class SettingsTests
 {
     [Fact]

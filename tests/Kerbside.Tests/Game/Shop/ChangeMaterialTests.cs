@@ -2,6 +2,7 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game.Shop;
 using Kerbside.Tests.Game.Menu;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Game.Shop;
 
@@ -56,6 +57,5 @@ public sealed class ChangeMaterialTests
         Assert.Contains(host.Log.Lines, l => l.Text.Contains("Bare Bush", StringComparison.Ordinal));
     }
 
-    private static HeadlessHost NewHost() =>
-        new(new HostOptions { DataFolder = MenuSession.NewFolder(), LogToConsole = false });
+    private static HeadlessHost NewHost() => new TestHost().Build();
 }

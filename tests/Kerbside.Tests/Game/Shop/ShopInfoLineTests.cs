@@ -6,7 +6,6 @@ using Kerbside.Tests.Game.Menu;
 namespace Kerbside.Tests.Game.Shop;
 
 /// <summary>The shop's large picture and information line, which every entry shares.</summary>
-[Collection("SharedInstances")]
 public sealed class ShopInfoLineTests
 {
     [Fact]

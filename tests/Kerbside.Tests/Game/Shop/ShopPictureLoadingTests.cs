@@ -3,11 +3,11 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
 using Kerbside.Game.Shop;
 using Kerbside.Tests.Game.Menu;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Game.Shop;
 
 /// <summary>When the shop's skin pictures are decoded, and what an entry shows when its picture is set or missing.</summary>
-[Collection("SharedInstances")]
 public sealed class ShopPictureLoadingTests
 {
     [Fact]
@@ -41,7 +41,7 @@ public sealed class ShopPictureLoadingTests
         Directory.CreateDirectory(Path.Combine(resources, "skins"));
         string shipped = Path.Combine(AppContext.BaseDirectory, "resources", "skins");
         File.Copy(Path.Combine(shipped, "red1.png"), Path.Combine(resources, "skins", "red1.png"));
-        using var host = new HeadlessHost(new HostOptions { DataFolder = MenuSession.NewFolder(), ResourcesFolder = resources, LogToConsole = false });
+        using var host = new TestHost { ResourcesFolder = resources }.Build();
         var assets = host.World.Create("GameAssets").AddComponent<GameAssets>();
         var own = new Picture(Texture.Solid(2, 2, 10, 20, 30));
         assets.spriteGreen1 = own;

@@ -5,7 +5,6 @@ using Kerbside.Tests.Game.Menu;
 namespace Kerbside.Tests.Game.Shop;
 
 /// <summary>Buying and equipping skins in the menu's shop, by tapping its entries.</summary>
-[Collection("SharedInstances")]
 public sealed class ShopPurchaseTests
 {
     /// <summary>Every item with the colour it dresses and the skin index it equips.</summary>

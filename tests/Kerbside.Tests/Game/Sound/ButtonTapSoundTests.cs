@@ -5,11 +5,11 @@ using Kerbside.Game;
 using Kerbside.Game.Effects;
 using Kerbside.Launch;
 using Kerbside.Tests.Game.Levels;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Game.Sound;
 
 /// <summary>The tap sound: once per button click in any scene of the app, never for a tap beside the buttons, never twice.</summary>
-[Collection("SharedInstances")]
 public sealed class ButtonTapSoundTests
 {
     [Theory]
@@ -37,9 +37,9 @@ public sealed class ButtonTapSoundTests
     [Fact]
     public void A_host_without_the_tap_clip_stays_silent_and_is_not_attached()
     {
-        string empty = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N"));
+        string empty = TestHost.NewFolder();
         Directory.CreateDirectory(empty);
-        using var host = new HeadlessHost(new HostOptions { DataFolder = empty, ResourcesFolder = empty, LogToConsole = false });
+        using var host = new TestHost { DataFolder = empty, ResourcesFolder = empty }.Build();
 
         Assert.False(ButtonTapSound.Attach(host));
     }

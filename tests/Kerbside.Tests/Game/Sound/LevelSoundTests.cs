@@ -11,7 +11,6 @@ namespace Kerbside.Tests.Game.Sound;
 /// strokes are drawn, a ring for each coin (picked up, then landing on the counter), the win jingle as the last car
 /// parks, the crash at the moment of a crash and the failure sound with the failure panel.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class LevelSoundTests
 {
     private static readonly string[] EndingSounds = ["sounds/win", "sounds/crash", "sounds/failure"];

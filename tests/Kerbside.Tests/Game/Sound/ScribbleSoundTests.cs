@@ -11,7 +11,6 @@ namespace Kerbside.Tests.Game.Sound;
 /// The scribble while a stroke is drawn on the first level: repeated at the pace of the clip while the finger moves
 /// on a stroke, never two copies at once, silent while the finger rests, off a stroke and once the cars drive.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class ScribbleSoundTests
 {
     // Ground points of level 1: the car's start area is at (0, -4), its parking place at (0, 3.5).

@@ -7,7 +7,6 @@ using Kerbside.Vendors.AdSimulator;
 namespace Kerbside.Tests.Reliability.AdsContract;
 
 /// <summary>One test per fault the random sessions found in the adapters, each with a single network enabled.</summary>
-[Collection("SharedInstances")]
 public sealed class AdapterRegressionTests
 {
     private static HeadlessHost Start(AdvertiserType network, string expiry = "3600")

@@ -10,7 +10,6 @@ namespace Kerbside.Tests.Reliability.AdsContract;
 /// request is answered exactly once, every rewarded callback at most once, and every level that ends reloads.
 /// CsCheck prints the seed (and the shrunk session) of a failure; rerun it with the seed to reproduce.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class AdsContractTests
 {
     // Every kind once, and frames, requests and endings twice as often as the rest.

@@ -9,7 +9,6 @@ namespace Kerbside.Tests.Reliability.AnalyticsOutage;
 /// handed over (the game runs at half speed, so game time would give other numbers). The full outage (1,000 hits over
 /// 10 s, 600 frames) is in the "Long" category.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class AnalyticsOutageTests
 {
     private readonly ITestOutputHelper output;

@@ -12,7 +12,6 @@ namespace Kerbside.Tests.Reliability.Crash;
 /// aside untouched (damaged) or left alone (held), the reason is logged, and the menu comes up playable. The
 /// store's own tests cover the store; these cover the game on top of it.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class DamagedStoreStartTests : IDisposable
 {
     private const int SavedLevel = 6;

@@ -9,7 +9,6 @@ namespace Kerbside.Tests.Reliability.Crash;
 /// left on device"): the log drops the file with one warning, the menu comes up and starts the game, and the store
 /// beside it saves as usual.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class FullDiskLogTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-tests", "fulllog-" + Guid.NewGuid().ToString("N"));

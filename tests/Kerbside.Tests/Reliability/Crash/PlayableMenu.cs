@@ -4,6 +4,7 @@ using Kerbside.Engine.UI;
 using Kerbside.Game;
 using Kerbside.Game.Menu;
 using Kerbside.Launch;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Reliability.Crash;
 
@@ -16,7 +17,7 @@ public static class PlayableMenu
 {
     public static HeadlessHost Start(string dataFolder)
     {
-        var host = new HeadlessHost(new HostOptions { DataFolder = dataFolder, LogToConsole = false });
+        var host = new TestHost { DataFolder = dataFolder }.Build();
         SceneCatalog.RegisterAll(host);
         host.Scenes.Load(SceneCatalog.FirstScene);
         return host;

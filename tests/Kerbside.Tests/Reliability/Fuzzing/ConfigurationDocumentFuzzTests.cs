@@ -14,7 +14,6 @@ namespace Kerbside.Tests.Reliability.Fuzzing;
 /// text at all it never throws, stores no value holding "=" or a line break, and a forced update it asks for only
 /// ever reaches the opener as a web address.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class ConfigurationDocumentFuzzTests
 {
     /// <summary>A key or value the format can carry: no "=", no line break, no white space at its ends.</summary>

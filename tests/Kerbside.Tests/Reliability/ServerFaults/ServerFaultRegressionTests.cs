@@ -7,7 +7,6 @@ using Kerbside.Tests.Ads;
 namespace Kerbside.Tests.Reliability.ServerFaults;
 
 /// <summary>One test per fault the server-fault runs found, each on its own.</summary>
-[Collection("SharedInstances")]
 public sealed class ServerFaultRegressionTests
 {
     private static readonly TimeSpan WebWait = TimeSpan.FromSeconds(20);

@@ -13,7 +13,6 @@ namespace Kerbside.Tests.Reliability.ServerFaults;
 /// are out and plays the game, the store holds exactly what it held (only the start-up count moves on), every
 /// completion comes once, and nothing escapes as an exception.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class ServerFaultTests
 {
     private const string ConfigFailed = "Google: AdsManager get configuration file failed.";

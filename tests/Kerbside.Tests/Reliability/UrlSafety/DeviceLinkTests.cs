@@ -1,4 +1,5 @@
 using Kerbside.Engine.Hosting;
+using Kerbside.Tests.Support;
 
 namespace Kerbside.Tests.Reliability.UrlSafety;
 
@@ -19,7 +20,7 @@ public sealed class DeviceLinkTests
         var violations = new List<string>();
         foreach (var link in HostileLinks.All)
         {
-            using var host = new HeadlessHost(new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-tests", Guid.NewGuid().ToString("N")), LogToConsole = false, DeviceProfile = profile });
+            using var host = new TestHost { DeviceProfile = profile }.Build();
             int lines = host.Log.Lines.Count;
             bool handedOn = host.Device.OpenUrl(link.Text);
             var opened = LinkChecks.Opened(host);

@@ -17,7 +17,6 @@ namespace Kerbside.Tests.Reliability.UrlSafety;
 /// platforms), only a web address reaches the opener; a link the route hands on unchanged meets the device's rules
 /// exactly; anything refused is logged.
 /// </summary>
-[Collection("SharedInstances")]
 public sealed class RouteLinkTests
 {
     private const string AppleStoreLink = "https://apps.apple.com/app/id";
