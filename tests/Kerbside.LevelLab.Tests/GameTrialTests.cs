@@ -11,7 +11,6 @@ namespace Kerbside.LevelLab.Tests;
 /// Attempts are played by the real game in a headless host: a stroke into a wall crashes, the planner's route wins
 /// and collects the coins on it, a broken layout does not load, and the search times a crossing without a loop.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class GameTrialTests
 {
     /// <summary>Two cars swap sides: on equal straight strokes they meet in the middle.</summary>

@@ -44,6 +44,7 @@ public static class RunComposer
             new Lazy<DeploymentSettings>(() => DeploymentSettings.Of(host)),
             new AdsLog(host.Log),
             new ProgressStore(host.Prefs),
+            new AdGates(host.Prefs),
             new AdsClientShared(),
             new TrackerState(),
             new SceneInstances());

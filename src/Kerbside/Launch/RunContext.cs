@@ -22,12 +22,13 @@ public sealed class RunContext
     private readonly Lazy<DeploymentSettings> _deployment;
 
     internal RunContext(EngineHost host, Lazy<DeploymentSettings> deployment, AdsLog adsLog, ProgressStore progress,
-        AdsClientShared ads, TrackerState tracker, SceneInstances scene)
+        AdGates adGates, AdsClientShared ads, TrackerState tracker, SceneInstances scene)
     {
         Host = host;
         _deployment = deployment;
         AdsLog = adsLog;
         Progress = progress;
+        AdGates = adGates;
         Ads = ads;
         Tracker = tracker;
         Scene = scene;
@@ -47,6 +48,15 @@ public sealed class RunContext
 
     /// <summary>The player's progress.</summary>
     public ProgressStore Progress { get; }
+
+    /// <summary>The thresholds and switches the advertising client's policy reads from the store on every call.</summary>
+    public AdGates AdGates { get; }
+
+    /// <summary>
+    /// The local wall clock the advertising client measures the interval between network interstitials on: the
+    /// system's, unless set before the client's policy is made (a headless run whose time goes with its frames).
+    /// </summary>
+    public TimeProvider AdsClock { get; set; } = TimeProvider.System;
 
     /// <summary>The advertising client of the run and its start-up values.</summary>
     internal AdsClientShared Ads { get; }

@@ -51,10 +51,22 @@ public partial class BaseMobileAdsSDKManager : Component
     internal AdSettings? adSettings => Policy.Settings;
 
     /// <summary>
-    /// The selection and display policy over this client's adapters, with the gates of its host's preferences,
-    /// the host's local clock (<see cref="AdsLocalClock"/>) and the host's seeded random numbers; made at first use.
+    /// The selection and display policy over this client's adapters, with its run's gates and local clock
+    /// (<see cref="RunContext.AdsClock"/>) and the host's seeded random numbers; made at first use.
     /// </summary>
-    internal AdDisplayPolicy Policy => policy ??= new AdDisplayPolicy(adsManagers, new AdGates(Host.Prefs), AdsLocalClock.Of(Host), Host.Random);
+    internal AdDisplayPolicy Policy
+    {
+        get
+        {
+            if (policy == null)
+            {
+                var run = RunComposer.For(Host);
+                policy = new AdDisplayPolicy(adsManagers, run.AdGates, run.AdsClock, Host.Random);
+            }
+
+            return policy;
+        }
+    }
 
     /// <summary>
     /// The shared client of the bound run. When none is stored it takes an existing one from the run's scene, or

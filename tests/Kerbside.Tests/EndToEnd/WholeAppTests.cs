@@ -68,7 +68,7 @@ public sealed class WholeAppTests
 
         // The interval between interstitials is measured on the device's wall clock; headless, it runs with the frames.
         var wallClock = new HeadlessWallClock(host);
-        AdsLocalClock.Use(host, wallClock);
+        RunComposer.For(host).AdsClock = wallClock;
 
         // Frame 1 builds the menu, frame 2 runs its first frame: the services start.
         SceneCatalog.RegisterAll(host);

@@ -4,6 +4,7 @@ using Kerbside.Ads.Adapters;
 using Kerbside.Engine.Logging;
 using Kerbside.Engine.Preferences;
 using Kerbside.Game;
+using Kerbside.Launch;
 using Kerbside.Tests.Ads;
 using Kerbside.Tests.Game.Logic;
 using Kerbside.Vendors.AdSimulator;
@@ -34,7 +35,7 @@ public sealed class ContractRig : IDisposable
     {
         rig = GameRig.Create(LevelLayouts.EmptyLevels(15), host =>
         {
-            AdsLocalClock.Use(host, clock);
+            RunComposer.For(host).AdsClock = clock;
             Prepare(host.Prefs, session);
         });
         rig.Start();
