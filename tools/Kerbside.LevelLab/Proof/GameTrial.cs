@@ -46,13 +46,19 @@ public sealed class GameTrial : IDisposable
         return PlayIn(_resources, LabResources.TrialIndex, strokes, lead);
     }
 
-    /// <summary>Plays <paramref name="level"/> in every phase; the first attempt that does not win, else the last win.</summary>
-    public TrialResult PlayEveryPhase(LevelFile level, IReadOnlyList<SolutionStroke> strokes, int fromPhase = 0) =>
-        EveryPhase(lead => Play(level, strokes, lead), fromPhase);
+    /// <summary>
+    /// Plays <paramref name="level"/> in every phase; the first attempt that does not win (or, with
+    /// <paramref name="coins"/>, wins with fewer coins saved), else the last win.
+    /// </summary>
+    public TrialResult PlayEveryPhase(LevelFile level, IReadOnlyList<SolutionStroke> strokes, int fromPhase = 0, int? coins = null) =>
+        EveryPhase(lead => Play(level, strokes, lead), fromPhase, coins);
 
-    /// <summary>Plays a shipped level (see <see cref="PlayShipped"/>) in every phase; the first attempt that does not win, else the last win.</summary>
-    public TrialResult PlayShippedEveryPhase(string levelsFolder, int index, IReadOnlyList<SolutionStroke> strokes) =>
-        EveryPhase(lead => PlayShipped(levelsFolder, index, strokes, lead), 0);
+    /// <summary>
+    /// Plays a shipped level (see <see cref="PlayShipped"/>) in every phase; the first attempt that does not win with
+    /// <paramref name="coins"/> saved, else the last win.
+    /// </summary>
+    public TrialResult PlayShippedEveryPhase(string levelsFolder, int index, IReadOnlyList<SolutionStroke> strokes, int coins) =>
+        EveryPhase(lead => PlayShipped(levelsFolder, index, strokes, lead), 0, coins);
 
     /// <summary>
     /// Plays level index <paramref name="index"/> of the level files in <paramref name="levelsFolder"/>, with every one
@@ -69,7 +75,13 @@ public sealed class GameTrial : IDisposable
         return PlayIn(set, index, strokes, lead);
     }
 
-    private static TrialResult EveryPhase(Func<int, TrialResult> play, int fromPhase)
+    /// <summary>
+    /// Plays phases <paramref name="fromPhase"/> to the last through <paramref name="play"/> (given the phase) and
+    /// returns the first that does not win, or wins with fewer than <paramref name="coins"/> saved, else the last. A
+    /// coin can be missed in one phase and taken in the next (a car passes the edge of it a frame earlier or later),
+    /// so every phase's coins count, not the last one's.
+    /// </summary>
+    public static TrialResult EveryPhase(Func<int, TrialResult> play, int fromPhase, int? coins = null)
     {
         TrialResult? last = null;
         for (int lead = fromPhase; lead < Phases; lead++)
@@ -78,6 +90,11 @@ public sealed class GameTrial : IDisposable
             if (last.End != TrialEnd.Won)
             {
                 return last with { Detail = $"phase {lead}: {last.Detail}" };
+            }
+
+            if (last.CoinsSaved < coins)
+            {
+                return last with { Detail = $"phase {lead}: won with {last.CoinsSaved} of {coins} coins; {last.Detail}" };
             }
         }
 

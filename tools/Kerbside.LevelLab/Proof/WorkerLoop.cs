@@ -42,6 +42,6 @@ public static class WorkerLoop
     }
 
     private static TrialResult Prove(GameTrial trial, LabJob job) => job.SetFolder == null
-        ? trial.PlayEveryPhase(job.Level, job.Level.Solution)
-        : trial.PlayShippedEveryPhase(job.SetFolder, job.Index, job.Level.Solution);
+        ? trial.PlayEveryPhase(job.Level, job.Level.Solution, coins: job.Level.Coins.Count)
+        : trial.PlayShippedEveryPhase(job.SetFolder, job.Index, job.Level.Solution, job.Level.Coins.Count);
 }

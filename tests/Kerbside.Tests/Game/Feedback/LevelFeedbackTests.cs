@@ -23,16 +23,16 @@ public sealed class LevelFeedbackTests
         var replay = new LevelReplay(host);
         replay.Load(12, coins: 5);
         var level = ShippedLevels.All[12];
-        Assert.NotEmpty(level.Coins);
+        Assert.Equal(6, level.Coins.Count);
 
         replay.DrawSolution(level);
         Assert.Equal(LevelEnd.Won, replay.RunToEnd().End);
         host.Step();
 
-        // The stored solution picks up coins on its way; the line counts them, the total is what was saved.
-        int collected = CacheUtil.GetCoins() - 5;
-        Assert.InRange(collected, 1, level.Coins.Count);
-        Assert.Equal("+" + collected + " coins   Total " + (5 + collected), CoinsLine(host));
+        // The stored solution picks up every coin of the level (the laboratory proves it in every frame phase); the
+        // line counts this level's, the total is what was saved.
+        Assert.Equal(11, CacheUtil.GetCoins());
+        Assert.Equal("+6 coins   Total 11", CoinsLine(host));
         Assert.True(host.World.Find("CoinsLine")!.ActiveInHierarchy);
     }
 
