@@ -58,7 +58,7 @@ public static class GenerateCommand
         PoolFile.Write(options.PoolFile, kept);
         string what = $"generate (seed {options.Seed}{(options.MinCars > 1 ? $", {options.MinCars} cars or more" : "")})";
         var figures = new RunFigures(what, jobs.Count, options.Workers,
-            answers.Values.Sum(a => a.Outcome?.TrialCount ?? 0), answers.Values.Sum(a => a.Outcome?.TrialMilliseconds ?? 0), clock.ElapsedMilliseconds);
+            answers.Values.Sum(a => a.Outcome?.TrialCount ?? 0), answers.Values.Sum(a => a.Outcome?.TrialMilliseconds ?? 0), clock.ElapsedMilliseconds, RunFigures.Now);
         FiguresFile.Append(options.FiguresFile, figures);
         Console.WriteLine($"generate: {kept.Count} kept, {unsolved} unsolved, {duplicates} near-duplicates; {figures}");
         return 0;

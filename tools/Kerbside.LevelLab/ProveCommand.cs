@@ -30,7 +30,7 @@ public static class ProveCommand
             }
         }
 
-        var figures = new RunFigures("prove", levels.Count, options.Workers, levels.Count * GameTrial.Phases, answers.Values.Sum(a => a.Milliseconds), clock.ElapsedMilliseconds);
+        var figures = new RunFigures("prove", levels.Count, options.Workers, levels.Count * GameTrial.Phases, answers.Values.Sum(a => a.Milliseconds), clock.ElapsedMilliseconds, RunFigures.Now);
         Console.WriteLine($"prove: {levels.Count - failures} of {levels.Count} levels won with every coin; {figures}");
         if (failures > 0)
         {

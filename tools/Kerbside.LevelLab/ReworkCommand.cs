@@ -10,7 +10,9 @@ namespace Kerbside.LevelLab;
 /// "rework": every shipped level searched again in the game. A level whose stored strokes are plain and win in every
 /// frame phase keeps them (the search only scores it); any other gets the search's strokes, and when
 /// the search finds none on its layout, the first of a few small layout changes (a bay or a car moved by up to
-/// 0.8 units) that it solves.
+/// 0.8 units) that it solves. The search plays the layout without its coins, as "generate" does: the finger's ray
+/// lands on a coin's top, so coins left from other strokes would move the drawn points, and the score would not be
+/// the one a generated level gets. The stored strokes are proven with the coins.
 /// </summary>
 public static class ReworkCommand
 {
@@ -21,7 +23,7 @@ public static class ReworkCommand
     {
         var shipped = ShippedSet.Load(options.LevelsFolder);
         var clock = Stopwatch.StartNew();
-        var jobs = shipped.Select((level, i) => new LabJob("solve", i, level with { Solution = [] }, 200)).ToList();
+        var jobs = shipped.Select((level, i) => new LabJob("solve", i, level with { Solution = [], Coins = [] }, 200)).ToList();
         var pool = new WorkerPool(options.Workers);
         var answers = new Dictionary<int, LabAnswer>(pool.Run(jobs, "rework"));
         var proofs = pool.Run(shipped.Select((level, i) => new LabJob("prove", i, level)).ToList(), "rework, stored strokes");
@@ -69,7 +71,7 @@ public static class ReworkCommand
         }
 
         PoolFile.Write(options.ReworkFile, result);
-        var figures = new RunFigures("rework", shipped.Count, options.Workers, attempts, attemptMs, clock.ElapsedMilliseconds);
+        var figures = new RunFigures("rework", shipped.Count, options.Workers, attempts, attemptMs, clock.ElapsedMilliseconds, RunFigures.Now);
         FiguresFile.Append(options.FiguresFile, figures);
         Console.WriteLine(figures);
         return 0;
@@ -87,7 +89,7 @@ public static class ReworkCommand
                 if (MathF.Abs(bay.X + move) <= 2.6f)
                 {
                     bays[b] = bay with { X = bay.X + move };
-                    yield return (level with { ParkingPlaces = bays, Solution = [] }, $"{bay.Color} bay moved {move:+0.0;-0.0} in x");
+                    yield return (level with { ParkingPlaces = bays, Solution = [], Coins = [] }, $"{bay.Color} bay moved {move:+0.0;-0.0} in x");
                 }
             }
 
@@ -101,7 +103,7 @@ public static class ReworkCommand
                 {
                     cars[c] = car with { Z = car.Z + move };
                     pads[pad] = pads[pad] with { Z = pads[pad].Z + move };
-                    yield return (level with { Cars = cars, StartAreas = pads, Solution = [] }, $"{car.Color} car moved {move:+0.0;-0.0} in z");
+                    yield return (level with { Cars = cars, StartAreas = pads, Solution = [], Coins = [] }, $"{car.Color} car moved {move:+0.0;-0.0} in z");
                 }
             }
         }

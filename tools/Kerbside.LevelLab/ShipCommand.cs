@@ -53,7 +53,7 @@ public static class ShipCommand
             if (unproven.Count == 0)
             {
                 Write(options, ramp, levels);
-                FiguresFile.Append(options.FiguresFile, new RunFigures("ship (ramp, coins, proof)", levels.Count, options.Workers, attempts, 0, clock.ElapsedMilliseconds));
+                FiguresFile.Append(options.FiguresFile, new RunFigures("ship (ramp, coins, proof)", levels.Count, options.Workers, attempts, 0, clock.ElapsedMilliseconds, RunFigures.Now));
                 Console.WriteLine($"ship: {levels.Count} levels written to {options.LevelsFolder} after {build} ramp builds in {clock.Elapsed.TotalSeconds:0.0} s, {levels.Sum(l => l.Coins.Count)} coins");
                 return 0;
             }

@@ -52,4 +52,26 @@ public static class Mechanics
 
         return found;
     }
+
+    /// <summary>
+    /// Where each mechanic, and each wall kind, first appears in <paramref name="levels"/> (by index), and whether it
+    /// appears alone there: one mechanic (one car and a single thing beside it, or two or three cars and nothing
+    /// else) and at most one wall kind.
+    /// </summary>
+    public static IReadOnlyList<(string What, int Index, bool Alone)> FirstShown(IReadOnlyList<LevelFile> levels)
+    {
+        var things = Enum.GetValues<Mechanic>().Select(m => (m.ToString(), (Func<LevelFile, bool>)(l => Of(l).Contains(m))))
+            .Concat(WallKinds.All.Select(k => ($"Wall kind {k}", (Func<LevelFile, bool>)(l => l.Walls.Any(w => w.Kind == k)))));
+        var firsts = new List<(string What, int Index, bool Alone)>();
+        foreach (var (what, holds) in things)
+        {
+            int first = levels.ToList().FindIndex(l => holds(l));
+            if (first >= 0)
+            {
+                firsts.Add((what, first, Of(levels[first]).Count == 1 && levels[first].Walls.Select(w => w.Kind).Distinct().Count() <= 1));
+            }
+        }
+
+        return firsts.OrderBy(f => f.Index).ToList();
+    }
 }
