@@ -8,8 +8,9 @@ using Kerbside.LevelLab.Shapes;
 namespace Kerbside.LevelLab.Tests;
 
 /// <summary>
-/// The shipped levels as a whole: strokes a player would draw, coins that pay for the shop, a difficulty ramp, and
-/// each mechanic shown alone before it is combined (from level 23 on; the first 22 keep their hand-made order).
+/// The shipped levels as a whole: strokes a player would draw, coins that pay for the shop, a difficulty ramp (from
+/// level 23 on; the first 22 keep their hand-made order), and each mechanic and wall kind shown alone before it is
+/// combined.
 /// </summary>
 public sealed class ShippedLevelTests
 {
@@ -81,21 +82,26 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
-    public void A_mechanic_new_after_the_hand_made_levels_comes_alone_first()
+    public void Every_mechanic_and_wall_kind_comes_alone_the_first_time()
     {
-        var seen = Levels.Take(HandMade).SelectMany(Mechanics.Of).ToHashSet();
-        for (int i = HandMade; i < Levels.Count; i++)
+        // A wall kind counts as a mechanic of its own here: the first hedge or building stands in a level with one
+        // car and nothing else, as the first spikes do.
+        var seen = new HashSet<string>();
+        for (int i = 0; i < Levels.Count; i++)
         {
             var mechanics = Mechanics.Of(Levels[i]);
-            var fresh = mechanics.Where(m => !seen.Contains(m)).ToList();
+            var shown = mechanics.Select(m => m.ToString()).Concat(Levels[i].Walls.Select(w => "wall kind " + w.Kind)).ToHashSet();
+            var fresh = shown.Where(m => !seen.Contains(m)).ToList();
             if (fresh.Count > 0)
             {
-                Assert.True(mechanics.Count == 1, $"level-{i + 1:00} brings {string.Join(", ", fresh)} together with {string.Join(", ", mechanics.Except(fresh))}");
+                Assert.True(mechanics.Count == 1 && Levels[i].Walls.Select(w => w.Kind).Distinct().Count() <= 1,
+                    $"level-{i + 1:00} brings {string.Join(", ", fresh)} together with {string.Join(", ", shown.Except(fresh))}");
             }
 
-            seen.UnionWith(mechanics);
+            seen.UnionWith(shown);
         }
 
-        Assert.Equal(Enum.GetValues<Mechanic>().Order(), seen.Order());
+        string[] every = [.. Enum.GetValues<Mechanic>().Select(m => m.ToString()), "wall kind barrier", "wall kind hedge", "wall kind building"];
+        Assert.Equal(every.Order(), seen.Order());
     }
 }
