@@ -131,7 +131,7 @@ public static class UiKit
     public static UiButton Button(World world, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string label, float fontSize)
     {
         float radius = MathF.Min(size.X, size.Y) * 0.32f;
-        var lip = Panel(world, name + " Lip", parent, anchor, position + new Vector2(0f, -16f), size, Darker(color, 0.72f), radius);
+        var lip = Panel(world, name + " Lip", parent, anchor, position + new Vector2(0f, -16f), size, Darker(color, LipShade), radius);
         lip.RaycastTarget = false;
         var face = Panel(world, name, parent, anchor, position, size, color, radius);
         var button = face.SceneObject.AddComponent<UiButton>();
@@ -155,6 +155,9 @@ public static class UiKit
         shine.RaycastTarget = false;
         return outer.SceneObject;
     }
+
+    /// <summary>How much darker a button's raised edge is than its face.</summary>
+    public const float LipShade = 0.72f;
 
     /// <summary><paramref name="color"/> with its red, green and blue scaled by <paramref name="factor"/>.</summary>
     public static Color Darker(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);

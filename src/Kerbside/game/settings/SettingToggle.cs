@@ -24,6 +24,9 @@ public sealed class SettingToggle : Component
     /// <summary>The button's face, green while on.</summary>
     public UiImage? Face;
 
+    /// <summary>The raised edge under the face, a darker shade of the face's colour.</summary>
+    public UiImage? Lip;
+
     /// <summary>Whether the setting is on now.</summary>
     public bool IsOn => Kind == SettingKind.Sound ? PlayerSettings.IsSoundOn(Host) : PlayerSettings.IsVibrationOn(Host);
 
@@ -59,9 +62,15 @@ public sealed class SettingToggle : Component
             Label.Text = LabelFor(Kind, on);
         }
 
+        var face = on ? UiKit.Grass : OffColor;
         if (Face != null)
         {
-            Face.Color = on ? UiKit.Grass : OffColor;
+            Face.Color = face;
+        }
+
+        if (Lip != null)
+        {
+            Lip.Color = UiKit.Darker(face, UiKit.LipShade);
         }
     }
 }

@@ -72,6 +72,7 @@ public static class SettingsBuilder
         var toggle = button.SceneObject.AddComponent<SettingToggle>();
         toggle.Kind = kind;
         toggle.Face = button.SceneObject.GetComponent<UiImage>();
+        toggle.Lip = card.Transform.Find(name + " Lip")?.SceneObject.GetComponent<UiImage>();
         toggle.Label = button.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<UiText>();
         button.OnClick.AddListener(toggle.Toggle);
     }

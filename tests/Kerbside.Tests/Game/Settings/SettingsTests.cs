@@ -116,6 +116,29 @@ public sealed class SettingsTests
         Assert.Equal(0f, Assert.Single(host.RecordedAudio.Played, p => p.Clip == "sounds/tap").Volume);
     }
 
+    [Fact]
+    public void A_switch_turned_off_is_grey_down_to_its_raised_edge_and_green_again_when_on()
+    {
+        using var menu = MenuSession.Start();
+        menu.Tap("SettingsButton");
+        var face = menu.World.Find("SoundToggle")!.GetComponent<UiImage>()!;
+        var lip = menu.World.Find("SoundToggle Lip")!.GetComponent<UiImage>()!;
+
+        menu.Tap("SoundToggle");
+        menu.Host.Step();
+        Assert.Equal((150 / 255f, 150 / 255f, 160 / 255f), (face.Color.R, face.Color.G, face.Color.B));
+        Assert.Equal((0.72f * 150 / 255f, 0.72f * 150 / 255f, 0.72f * 160 / 255f), (lip.Color.R, lip.Color.G, lip.Color.B), Close);
+
+        menu.Tap("SoundToggle");
+        menu.Host.Step();
+        Assert.True(lip.Color.G > lip.Color.R && lip.Color.G > lip.Color.B, "the edge of a switch that is on is green");
+        Assert.Equal((0.72f * face.Color.R, 0.72f * face.Color.G, 0.72f * face.Color.B), (lip.Color.R, lip.Color.G, lip.Color.B), Close);
+    }
+
+    private static readonly IEqualityComparer<(float, float, float)> Close = EqualityComparer<(float, float, float)>.Create(
+        (a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f && MathF.Abs(a.Item3 - b.Item3) < 1e-4f,
+        _ => 0);
+
     private static string Label(World world, string button) =>
         world.FindObjectsOfType<UiText>(includeInactive: true).First(t => t.SceneObject.Name == "Label" && t.SceneObject.Transform.Parent?.SceneObject.Name == button).Text;
 
