@@ -33,7 +33,11 @@ public static class LevelMarkings
             if (obj.Tag == "Player" && obj.Name.EndsWith("CAR", StringComparison.Ordinal))
             {
                 string key = obj.Name[..^"CAR".Length];
-                Mark(world, obj, key, pictures, new Vector3(0f, RoofHeight, -0.1f), RoofSize, upright: false);
+                if (Mark(world, obj, key, pictures, new Vector3(0f, RoofHeight, -0.1f), RoofSize, upright: true) is { } roof)
+                {
+                    // The car turns as it drives; its shape keeps pointing the way the pads' and bays' shapes do.
+                    roof.KeepUpright = true;
+                }
             }
             else if (obj.Tag == "Stay" && obj.Transform.Find("Pad") is { } pad && pad.SceneObject.GetComponent<MeshRenderer>() is { } padMesh)
             {
@@ -52,11 +56,11 @@ public static class LevelMarkings
         }
     }
 
-    private static void Mark(World world, SceneObject owner, string key, GamePictures pictures, Vector3 position, float side, bool upright)
+    private static ColourShapeMarker? Mark(World world, SceneObject owner, string key, GamePictures pictures, Vector3 position, float side, bool upright)
     {
         if (ColourShapes.For(key) is not { } shape)
         {
-            return;
+            return null;
         }
 
         var obj = world.Create(ColourShapeMarker.ObjectName, owner);
@@ -71,6 +75,7 @@ public static class LevelMarkings
         marker.Key = key;
         marker.Shape = shape;
         LevelTemplateBuilder.Decal(obj, pictures.ShapeOf(shape), new Vector2(side, side), Color.White, 0f, overPaint: true);
+        return marker;
     }
 
     private static void AddFill(World world, SceneObject place, parked judge, MeshRenderer bay)

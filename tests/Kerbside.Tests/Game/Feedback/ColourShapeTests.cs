@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Game;
 using Kerbside.Game.Models;
@@ -58,4 +59,32 @@ public sealed class ColourShapeTests
         Assert.True(roofs.Count >= templates.Length);
         Assert.All(roofs, m => Assert.Equal(new System.Numerics.Vector3(0f, 1.02f, -0.1f), m.SceneObject.Transform.LocalPosition));
     }
+
+    [Fact]
+    public void A_roof_shape_points_the_way_the_bays_shapes_do_on_a_car_facing_down_and_while_it_turns()
+    {
+        using var host = GameSceneHost.Create();
+        var replay = new LevelReplay(host);
+        replay.Load(109, coins: 0);
+        var shapes = host.World.FindObjectsOfType<ColourShapeMarker>().ToList();
+        var roof = Assert.Single(shapes, m => m.SceneObject.Transform.Parent!.SceneObject.Name.EndsWith("CAR", StringComparison.Ordinal)).SceneObject.Transform;
+        var car = roof.Parent!.SceneObject;
+        var bayShapes = shapes.Where(m => m.SceneObject.Transform != roof).ToList();
+        Assert.NotEmpty(bayShapes);
+        Assert.All(bayShapes, m => AssertSameTurn(Quaternion.Identity, m.SceneObject.Transform.Rotation));
+        Assert.True(MathF.Abs(Quaternion.Dot(car.Transform.Rotation, Quaternion.Identity)) < 0.1f, "level 110's car starts facing down");
+
+        host.Step();
+        AssertSameTurn(Quaternion.Identity, roof.Rotation);
+
+        var startTurn = car.Transform.Rotation;
+        replay.DrawSolution(ShippedLevels.All[109]);
+        host.RunUntil(() => MathF.Abs(Quaternion.Dot(car.Transform.Rotation, startTurn)) < 0.98f, maxFrames: 600);
+        Assert.True(MathF.Abs(Quaternion.Dot(car.Transform.Rotation, startTurn)) < 0.98f, "the car never turned");
+        host.Step();
+        AssertSameTurn(Quaternion.Identity, roof.Rotation);
+    }
+
+    private static void AssertSameTurn(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"rotation {actual} is not {expected}");
 }
