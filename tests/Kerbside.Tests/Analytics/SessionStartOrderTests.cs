@@ -32,8 +32,10 @@ public sealed class SessionStartOrderTests
         GoogleAnalytics.LogScreenView("Menu");
         GoogleAnalytics.LogEvent("Game", "win", "0", 0);
 
-        // The start hit arrives and its answer is held: nothing overtakes it meanwhile.
-        Assert.True(host.RunUntilReal(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
+        // The start hit arrives and its answer is held: nothing overtakes it meanwhile. Its post goes out on the web
+        // client's own thread, so no frame runs while it is on its way: the headless clock follows the frames, and
+        // frames stepped while a loaded machine delays the post would end the ten-second hold before the check.
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
         Assert.False(
             host.RunUntilReal(() => collector.Received.Count > 1, OvertakeWindow),
             "a hit reached the collector before the session's first hit was answered");
@@ -58,7 +60,7 @@ public sealed class SessionStartOrderTests
         collector.HoldSessionStart(200);
         using var host = NewHost(collector);
         GoogleAnalytics.InitSDK(host, "UA-1234-5");
-        Assert.True(host.RunUntilReal(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
 
         // A completion is never delivered in the frame that sent the request, nor in the next: however fast the hit
         // arrived, two more frames make its answer deliverable in the first frame after it is in.
@@ -147,7 +149,7 @@ public sealed class SessionStartOrderTests
         using var host = NewHost(collector);
         GoogleAnalytics.InitSDK(host, "UA-1234-5");
         GoogleAnalytics.LogScreenView("Menu");
-        Assert.True(host.RunUntilReal(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
 
         // The tracker's object switched off: its routines stop, the held screen view's among them.
         GoogleAnalytics.Instance!.SceneObject.SetActive(false);
@@ -171,7 +173,7 @@ public sealed class SessionStartOrderTests
         using var host = NewHost(collector);
         GoogleAnalytics.InitSDK(host, "UA-1234-5");
         GoogleAnalytics.LogScreenView("Menu");
-        Assert.True(host.RunUntilReal(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
+        Assert.True(SpinWait.SpinUntil(() => collector.Received.Count > 0, WebWait), "the start hit did not arrive");
 
         // No frame runs after quitting: the waiting screen view leaves with the end-of-run hits.
         host.Quit(TimeSpan.Zero);
