@@ -84,7 +84,7 @@ public sealed class WholeAppTests
         // Hits after the session's first wait for its answer, for ten seconds of the host's time: frames at their
         // own pace here, so a loaded machine's slow answer is not outrun by frames stepped as fast as they go.
         Assert.True(
-            RunUntilPaced(host, () => backend.Hits().Any(h => h["sc"] == "start") && backend.Hits().Any(h => h["cd"] == "Menu")),
+            host.RunUntilPaced(() => backend.Hits().Any(h => h["sc"] == "start") && backend.Hits().Any(h => h["cd"] == "Menu"), WebWait),
             "the session's first hit and the menu's screen view did not arrive");
 
         // Menu: the configuration arrives from the embedded backend, then the registry builds the adapters, then the
@@ -231,23 +231,6 @@ public sealed class WholeAppTests
         // The identifier goes to the servers only: the run's log names the device by a digest of it.
         Assert.Contains("Google: Facebook SDK init: " + IdentifierDigest.Of(host.Device.UniqueIdentifier) + " |app: 730051190001", host.Log.Lines.Select(l => l.Text));
         Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains(host.Device.UniqueIdentifier, StringComparison.Ordinal));
-    }
-
-    private static bool RunUntilPaced(HeadlessHost host, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + WebWait;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-
-            host.Step();
-            Thread.Sleep(TimeSpan.FromSeconds(host.FrameTime));
-        }
-
-        return true;
     }
 
     private static string Describe(RecordedHit hit) => hit.HitType == "screenview"

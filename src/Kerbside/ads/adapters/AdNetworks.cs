@@ -20,16 +20,16 @@ public sealed class AdNetworks
     [
         // The first six in the order their default entries are appended to a list that lacks them.
         new(AdvertiserType.Admob, "AdmobAds", "USE_ADMOB", ["Banner ID", "Interstitial ID", "Rewarded Video ID"], Units,
-            (_, setting) => new AdmobManager(setting), drivesLibrary: true),
+            (client, setting) => new AdmobManager(setting, client.Host), drivesLibrary: true),
         new(AdvertiserType.Facebook, "FacebookAds", "USE_FACEBOOK", [.. UnitLabels, "Test DeVice ID"],
             [.. Units, new("TEST_DEVICE_ID", InfoAdsType.TestDeviceId)],
-            (client, setting) => new FacebookAdsManager(client.SceneObject, setting), drivesLibrary: true),
+            (client, setting) => new FacebookAdsManager(client.SceneObject, setting, client.Host), drivesLibrary: true),
         new(AdvertiserType.Unity, "UnityAds", "USE_UNITYADS", [.. UnitLabels, "Game ID"], [.. Units, new("AppId", InfoAdsType.AppId)],
-            (client, setting) => new UnityAdsManager(setting, client.isTestAdsMode()), drivesLibrary: true),
+            (client, setting) => new UnityAdsManager(setting, client.isTestAdsMode(), client.Host), drivesLibrary: true),
         new(AdvertiserType.Ironsource, "IronsourceAds", "USE_IRONSOURCE", ["App Key"], [new("SdkData", InfoAdsType.SDKKey)],
-            (_, setting) => new IronsourceAdsManager(setting), drivesLibrary: true),
+            (client, setting) => new IronsourceAdsManager(setting, client.Host), drivesLibrary: true),
         new(AdvertiserType.AdColony, "AdColonyAds", "USE_ADCOLONY", [.. UnitLabels, "Game ID"], [.. Units, new("AppId", InfoAdsType.AppId)],
-            (_, setting) => new AdcolonyAdsManager(setting), drivesLibrary: true),
+            (client, setting) => new AdcolonyAdsManager(setting, client.Host), drivesLibrary: true),
         new(AdvertiserType.Vungle, "VungleAds", "USE_VUNGLE", [.. UnitLabels, "Game ID"], [.. Units, new("AppId", InfoAdsType.AppId)],
             (_, _) => new VungleAdsManager(), drivesLibrary: false),
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerbside.Engine.Hosting;
 using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.AdColony;
@@ -64,6 +65,12 @@ public sealed class AdcolonyAdsManager : PendingCallbackAdsManager
 
     /// <summary>Configures the library from the entry and requests its banner; a blank application identifier turns the network off.</summary>
     public AdcolonyAdsManager(AdvertiserSettings setting)
+        : this(setting, null)
+    {
+    }
+
+    /// <summary>As <see cref="AdcolonyAdsManager(AdvertiserSettings)"/>, with the library of <paramref name="host"/> (null: the bound run's).</summary>
+    public AdcolonyAdsManager(AdvertiserSettings setting, EngineHost? host)
     {
         ArgumentNullException.ThrowIfNull(setting);
         maxRetryCount = 3;
@@ -80,7 +87,7 @@ public sealed class AdcolonyAdsManager : PendingCallbackAdsManager
         }
 
         LogUtils.Log("AdcolonyAdsManager SDK gameId: " + appId + " - " + interstitialZoneId + " - " + bannerZoneId + " - " + rewardedZoneId);
-        client = AdColonyClient.Of(RunContext.Require(nameof(AdcolonyAdsManager)).Host);
+        client = AdColonyClient.Of(host ?? RunContext.Require(nameof(AdcolonyAdsManager)).Host);
 
         // The library learns what each zone serves from the app here, as the network's zone setup would tell it.
         client.Configure(appId,

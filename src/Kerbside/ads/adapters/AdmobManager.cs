@@ -1,3 +1,4 @@
+using Kerbside.Engine.Hosting;
 using Kerbside.Launch;
 
 namespace Kerbside.Ads.Adapters;
@@ -17,11 +18,17 @@ public sealed class AdmobManager : FormatAdsManager
     internal readonly AdmobReward reward;
     internal readonly int weight;
 
-    /// <summary>Builds the three formats from <paramref name="setting"/> and starts loading them.</summary>
+    /// <summary>Builds the three formats from <paramref name="setting"/> on the bound run's host and starts loading them.</summary>
     public AdmobManager(AdvertiserSettings setting)
+        : this(setting, null)
+    {
+    }
+
+    /// <summary>Builds the three formats from <paramref name="setting"/> on <paramref name="host"/> (null: the bound run's) and starts loading them.</summary>
+    public AdmobManager(AdvertiserSettings setting, EngineHost? host)
     {
         ArgumentNullException.ThrowIfNull(setting);
-        var host = RunContext.Require(nameof(AdmobManager)).Host;
+        host ??= RunContext.Require(nameof(AdmobManager)).Host;
         banner = new AdmobBaner(host);
         inter = new AdmobInter(host);
         reward = new AdmobReward(host);

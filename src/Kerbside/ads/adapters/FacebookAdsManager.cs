@@ -1,4 +1,5 @@
 using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
 using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.AudienceNetwork;
@@ -22,9 +23,15 @@ public sealed class FacebookAdsManager : FormatAdsManager
     /// without a scene object nothing loads and the adapter serves nothing.
     /// </summary>
     public FacebookAdsManager(SceneObject? gameObject, AdvertiserSettings setting)
+        : this(gameObject, setting, null)
+    {
+    }
+
+    /// <summary>As <see cref="FacebookAdsManager(SceneObject?, AdvertiserSettings)"/>, on <paramref name="host"/> (null: the bound run's).</summary>
+    public FacebookAdsManager(SceneObject? gameObject, AdvertiserSettings setting, EngineHost? host)
     {
         ArgumentNullException.ThrowIfNull(setting);
-        var host = RunContext.Require(nameof(FacebookAdsManager)).Host;
+        host ??= RunContext.Require(nameof(FacebookAdsManager)).Host;
         banner = new FacebookBaner(host, gameObject);
         inter = new FacebookInter(host, gameObject);
         reward = new FacebookReward(host, gameObject);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerbside.Engine.Hosting;
 using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.IronSource;
@@ -34,6 +35,12 @@ public sealed class IronsourceAdsManager : PendingCallbackAdsManager
 
     /// <summary>Initialises the agent with the entry's application key and starts loading; a blank key turns the network off.</summary>
     public IronsourceAdsManager(AdvertiserSettings setting)
+        : this(setting, null)
+    {
+    }
+
+    /// <summary>As <see cref="IronsourceAdsManager(AdvertiserSettings)"/>, with the library of <paramref name="host"/> (null: the bound run's).</summary>
+    public IronsourceAdsManager(AdvertiserSettings setting, EngineHost? host)
     {
         ArgumentNullException.ThrowIfNull(setting);
         weight = setting.weight;
@@ -45,7 +52,7 @@ public sealed class IronsourceAdsManager : PendingCallbackAdsManager
         }
 
         LogUtils.Log("IronsourceAdsManager SDK gameId: " + key);
-        agent = IronSourceAgent.Of(RunContext.Require(nameof(IronsourceAdsManager)).Host);
+        agent = IronSourceAgent.Of(host ?? RunContext.Require(nameof(IronsourceAdsManager)).Host);
         agent.Init(key, AgentAdUnit.RewardedVideo, AgentAdUnit.Interstitial, AgentAdUnit.Banner);
 
         agent.InterstitialReady += OnInterstitialReady;

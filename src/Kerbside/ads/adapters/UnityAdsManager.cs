@@ -1,3 +1,4 @@
+using Kerbside.Engine.Hosting;
 using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Vendors.UnityAds;
@@ -43,6 +44,12 @@ public sealed class UnityAdsManager : IAdsManager, IPlacementListener
     /// in test mode when <paramref name="isTestAdsMode"/>, and puts banners at the configured edge.
     /// </summary>
     public UnityAdsManager(AdvertiserSettings setting, bool isTestAdsMode)
+        : this(setting, isTestAdsMode, null)
+    {
+    }
+
+    /// <summary>As <see cref="UnityAdsManager(AdvertiserSettings, bool)"/>, with the library of <paramref name="host"/> (null: the bound run's).</summary>
+    public UnityAdsManager(AdvertiserSettings setting, bool isTestAdsMode, EngineHost? host)
     {
         ArgumentNullException.ThrowIfNull(setting);
         this.setting = setting;
@@ -53,7 +60,7 @@ public sealed class UnityAdsManager : IAdsManager, IPlacementListener
         }
 
         weight = setting.weight;
-        var library = UnityAdsClient.Of(RunContext.Require(nameof(UnityAdsManager)).Host);
+        var library = UnityAdsClient.Of(host ?? RunContext.Require(nameof(UnityAdsManager)).Host);
         library.AddListener(this);
 
         // The library learns what each placement serves from the app here, as the network's game setup would tell it.
