@@ -1,6 +1,5 @@
 using System.Collections;
 using Kerbside.Ads;
-using Kerbside.Deployment;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Device;
 using Kerbside.Engine.Hosting;
@@ -59,7 +58,7 @@ public static class QuilloFacebook
 
     private static IEnumerator InstallReport(EngineHost host, string appID)
     {
-        string baseAddress = DeploymentSettings.Of(host).InstallReportBase.TrimEnd('/');
+        string baseAddress = RunComposer.For(host).Deployment.InstallReportBase.TrimEnd('/');
         if (baseAddress.Length == 0 || string.IsNullOrWhiteSpace(appID))
         {
             // A deployment fault, not the player's: say so once and leave the game alone.

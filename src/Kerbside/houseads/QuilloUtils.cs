@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kerbside.Ads;
-using Kerbside.Deployment;
 using Kerbside.Engine.Device;
 using Kerbside.Engine.Hosting;
 using Kerbside.Launch;
@@ -71,6 +70,6 @@ public static class QuilloUtils
     {
         var device = host.Device;
         var runningApp = new PackageInfo(device.PackageIdentifier, device.VersionCode, device.VersionText);
-        return new AndroidPackageManager(runningApp, DeploymentSettings.Of(host).InstalledPackages);
+        return new AndroidPackageManager(runningApp, RunComposer.For(host).Deployment.InstalledPackages);
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kerbside.Analytics;
-using Kerbside.Deployment;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Launch;
@@ -121,7 +120,7 @@ public sealed class AdsTest : Component
 
     private void StartClient()
     {
-        string url = DeploymentSettings.Of(Host).ConfigurationUrl;
+        string url = RunComposer.For(Host).Deployment.ConfigurationUrl;
         MobileAdsSDKManager.InitSDK(string.IsNullOrWhiteSpace(url) ? null : url,
             _ => Report("========InitSDK Callback done============="), true);
     }
@@ -129,7 +128,7 @@ public sealed class AdsTest : Component
     private string TestPropertyId() =>
         Host.Options.Settings.TryGetValue(TestPropertySetting, out string? id) && !string.IsNullOrWhiteSpace(id)
             ? id
-            : DeploymentSettings.Of(Host).AnalyticsPropertyId;
+            : RunComposer.For(Host).Deployment.AnalyticsPropertyId;
 
     /// <summary>A callback result: an error-level line of the advertising client's log, and a line on screen.</summary>
     private void Report(string line)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kerbside.Ads;
 using Kerbside.Analytics;
-using Kerbside.Deployment;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
@@ -78,7 +77,7 @@ public sealed class MenuController : Component
 
     protected override void OnFirstFrame()
     {
-        var settings = DeploymentSettings.Of(Host);
+        var settings = RunComposer.For(Host).Deployment;
 
         // Each service is started on its own: one that fails is logged and the menu still comes up.
         Start("advertising", () =>
