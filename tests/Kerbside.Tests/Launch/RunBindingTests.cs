@@ -1,6 +1,7 @@
 using Kerbside.Ads;
 using Kerbside.Analytics;
 using Kerbside.Game;
+using Kerbside.Game.Scene;
 using Kerbside.Launch;
 using Kerbside.Log;
 using Kerbside.Tests.Support;
@@ -78,6 +79,25 @@ public sealed class RunBindingTests
         Assert.False(GameManager.isShowPopup);
         Assert.False(BaseMobileAdsSDKManager.IsEnableLogger());
         Assert.Equal(12, CacheUtil.GetCoins());
+    }
+
+    [Fact]
+    public void A_bare_host_that_loads_the_game_scene_gets_its_run_from_the_game_components()
+    {
+        using var host = new TestHost { Composed = false }.Build();
+        host.Prefs.SetString("CURRENT_LEVEL", "2");
+        Assert.Null(RunComposer.Of(host));
+
+        GameScenes.Register(host);
+        host.Scenes.Load(GameScenes.Game);
+        host.Step(3);
+
+        var run = RunComposer.Of(host);
+        Assert.NotNull(run);
+        Assert.Same(run, RunContext.Current);
+        Assert.Same(Assert.Single(host.World.FindObjectsOfType<GameManager>()), GameManager.instance);
+        Assert.Equal(2, GameManager.instance!.Level);
+        Assert.NotNull(PathCreator.instance);
     }
 
     [Fact]
