@@ -18,6 +18,8 @@ namespace Kerbside.Launch;
 /// solution [COLOUR ...]  draw the loaded level's stored strokes (every one, or those of RED, YELLOW, GREEN)
 /// solution-hold COLOUR F press and move along the first fraction F of that colour's stroke; the pointer stays down
 /// straight [COLOUR ...]  drag each car (every one, or those of the colours) in a straight line to its parking place
+/// stroke COLOUR X Z ...  drag from that colour's start area through ground points X Z (world units, as the levels'
+///                        stored strokes give them); the first point should lie on the start area
 /// resize W H             resize the window to W x H pixels (waits until the game sees the new size)
 /// pref KEY VALUE         write a preference text entry
 /// pref-int KEY N         write a preference integer entry (the coin balance, for instance)
@@ -85,6 +87,7 @@ public static class InputScript
             "solution" => new ScriptStep(ScriptStepKind.Solution, number) { Colors = args.Select(Color).ToArray() },
             "solution-hold" => SolutionHold(args, number),
             "straight" => new ScriptStep(ScriptStepKind.Straight, number) { Colors = args.Select(Color).ToArray() },
+            "stroke" => Stroke(args, number),
             "resize" => Resize(args, number),
             "pref" => args.Length < 1
                 ? throw new FormatException("pref needs a key")
@@ -110,6 +113,16 @@ public static class InputScript
         }
 
         return new ScriptStep(ScriptStepKind.SolutionHold, number) { Colors = new[] { Color(args[0]) }, Number = fraction };
+    }
+
+    private static ScriptStep Stroke(string[] args, int number)
+    {
+        if (args.Length < 5 || args.Length % 2 != 1)
+        {
+            throw new FormatException("stroke needs a colour and at least 2 ground points as X Z pairs");
+        }
+
+        return new ScriptStep(ScriptStepKind.Stroke, number) { Colors = new[] { Color(args[0]) }, Points = Points(args[1..], "stroke", 2, int.MaxValue) };
     }
 
     private static ScriptStep PrefInt(string[] args, int number)

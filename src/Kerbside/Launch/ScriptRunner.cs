@@ -148,6 +148,8 @@ public sealed class ScriptRunner
                 return HoldOnStroke(step.Colors[0], step.Number);
             case ScriptStepKind.Straight:
                 return DrawStraight(step.Colors);
+            case ScriptStepKind.Stroke:
+                return DrawStroke(step.Colors[0], step.Points);
             case ScriptStepKind.Resize:
                 return Resize((int)step.Points[0].X, (int)step.Points[0].Y);
             case ScriptStepKind.Pref:
@@ -240,6 +242,20 @@ public sealed class ScriptRunner
             _input.Idle(2);
         }
 
+        return true;
+    }
+
+    /// <summary>Drags a stroke of <paramref name="color"/> through the ground points (x, z) given.</summary>
+    private bool DrawStroke(string color, IReadOnlyList<Vector2> groundPoints)
+    {
+        if (LoadedLevel() is not (LevelFile _, Camera camera))
+        {
+            return false;
+        }
+
+        var stroke = new SolutionStroke { Color = color, Points = groundPoints.Select(p => new[] { p.X, p.Y }).ToArray() };
+        _input.Drag(SolutionPath.ScreenPoints(camera, stroke));
+        _input.Idle(2);
         return true;
     }
 

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Kerbside.Launch;
 
 /// <summary>
-/// One step of an input script: its kind, the screen points it touches (pixels, origin top left), a number
+/// One step of an input script: its kind, the screen points it touches (pixels, origin top left; a stroke's are
+/// ground points x, z), a number
 /// (seconds, frames or the fraction of a stroke), the text it names (log text, object name, colours, key and value,
 /// file path), and the line it came from, for messages.
 /// </summary>

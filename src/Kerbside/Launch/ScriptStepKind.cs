@@ -16,6 +16,7 @@ public enum ScriptStepKind
     Solution,
     SolutionHold,
     Straight,
+    Stroke,
     Resize,
     Pref,
     PrefInt,

@@ -27,6 +27,25 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_stroke_through_ground_points_drives_the_car_along_them_to_a_win()
+    {
+        using var host = GameSceneHost.Create();
+        new LevelReplay(host).Load(4, coins: 0);
+        // Side by side: each car loops out to the middle of the lot and back to its own column before parking.
+        var runner = Runner(host, """
+            stroke RED -1.8 -4.3 -1.8 -2.5 -0.9 -0.3 -1.8 1.9 -1.8 4.2
+            stroke YELLOW 1.8 -4.3 1.8 -2.5 0.9 -0.3 1.8 1.9 1.8 4.2
+            wait-object GameWinUI
+            """, resize: null);
+
+        bool ended = RunUntilEnded(host, runner, maxFrames: 3_000);
+
+        Assert.True(ended, "the script did not end");
+        Assert.Null(runner.Error);
+        Assert.True(GameManager.instance!.GameWinUI!.ActiveSelf);
+    }
+
+    [Fact]
     public void Resize_waits_until_the_screen_has_the_new_size()
     {
         using var host = GameSceneHost.Create();
