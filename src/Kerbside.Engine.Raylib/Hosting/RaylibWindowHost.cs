@@ -147,6 +147,17 @@ public sealed class RaylibWindowHost : IDisposable
     }
 
     /// <summary>
+    /// Turns the renderer's kept picture of still meshes on or off (see <see cref="RaylibRenderer.KeepStillMeshes"/>)
+    /// and returns how many meshes the last frame drawn took from it.
+    /// </summary>
+    public int KeepStillMeshes(bool on)
+    {
+        int kept = _renderer.StillMeshesInLastFrame;
+        _renderer.KeepStillMeshes = on;
+        return kept;
+    }
+
+    /// <summary>
     /// Draws the current state once more and saves it as a PNG file at <paramref name="path"/> (the game does not
     /// advance). Returns null when saved, else why not (also logged).
     /// </summary>
@@ -198,6 +209,9 @@ public sealed class RaylibWindowHost : IDisposable
             }
 
             SetConfigFlags(flags);
+
+            // The kept picture of still meshes is not multisampled: kept only where the window is not either.
+            _renderer.KeepStillMeshes = !Multisampling;
             NativeLog.OpeningWindow(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
             InitWindow(width, height, title);
             NativeLog.OpeningWindow(null);

@@ -32,8 +32,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>False when the driver refused the lighting shader and meshes are drawn flat.</summary>
     public bool IsLit => _shader.IsCustom;
 
-    /// <summary>Draws every active mesh renderer of the list as seen from <paramref name="cameraPosition"/>.</summary>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Light? light)
+    /// <summary>
+    /// Draws every active mesh renderer of the list as seen from <paramref name="cameraPosition"/>, but those in
+    /// <paramref name="drawnAlready"/> (solid meshes whose pixels and depth the target holds already).
+    /// </summary>
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Light? light, IReadOnlySet<MeshRenderer>? drawnAlready = null)
     {
         if (light != null)
         {
@@ -57,7 +60,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
             if (renderer.Color.A >= 1f)
             {
-                _solid.Add(renderer);
+                if (drawnAlready == null || !drawnAlready.Contains(renderer))
+                {
+                    _solid.Add(renderer);
+                }
             }
             else
             {

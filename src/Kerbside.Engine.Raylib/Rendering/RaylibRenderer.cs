@@ -21,6 +21,11 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// <see cref="MaxUnchangedFrames"/>-th frame is drawn regardless, so a picture the window lost (covered, exposed)
 /// comes back soon.
 /// </para>
+/// <para>
+/// With <see cref="KeepStillMeshes"/>, solid meshes that have stood still for a while are drawn once into a kept
+/// picture that later frames start from while the view holds still (<see cref="StillMeshLayer"/>), so a frame
+/// redraws only what moves.
+/// </para>
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
@@ -39,6 +44,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private MeshDrawer? _meshes;
     private ParticleDrawer? _particles;
+    private StillMeshLayer? _still = new();
+    private bool _keepStillMeshes;
     // Made with the renderer, so that the font's glyphs are rendered on another thread while the window opens.
     private RaylibUiPainter? _ui = new();
     private string? _capturePath;
@@ -55,10 +62,35 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>When false, every frame is drawn, changed or not.</summary>
     public bool SkipUnchangedFrames { get; set; } = true;
 
+    /// <summary>
+    /// When true, solid meshes that stood still for a while are drawn from a kept picture instead of again every
+    /// frame. Worth it where the drawing is done by the CPU; the window host turns it on when it does not
+    /// multisample (the kept picture is not multisampled).
+    /// </summary>
+    public bool KeepStillMeshes
+    {
+        get => _keepStillMeshes;
+        set
+        {
+            _keepStillMeshes = value;
+            if (!value)
+            {
+                _still?.Reset();
+            }
+        }
+    }
+
+    /// <summary>Meshes the last drawn frame took from the kept picture (0: it drew every mesh itself).</summary>
+    public int StillMeshesInLastFrame { get; private set; }
+
+    /// <summary>Times the kept picture of still meshes was drawn so far.</summary>
+    public long StillPictureRebuilds => _still?.Rebuilds ?? 0;
+
     public void Render(EngineHost host)
     {
         _meshes ??= new MeshDrawer(RaylibTextures.Get);
         _particles ??= new ParticleDrawer();
+        _still ??= new StillMeshLayer();
         _ui ??= new RaylibUiPainter();
 
         // A scene built at the end of this frame has not run its components yet (texts, pictures and the like are
@@ -119,10 +151,29 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawFrame(EngineHost host, EngineCamera? camera)
     {
         BeginDrawing();
-        ClearBackground(RaylibColors.ToRaylib(camera?.Background ?? Kerbside.Engine.Rendering.Color.Black));
-        if (camera != null)
+        var background = RaylibColors.ToRaylib(camera?.Background ?? Kerbside.Engine.Rendering.Color.Black);
+        StillMeshesInLastFrame = 0;
+        if (camera == null)
         {
-            Draw3D(host, camera);
+            ClearBackground(background);
+            _still!.Reset();
+        }
+        else
+        {
+            var renderers = host.World.FindObjectsOfType<MeshRenderer>();
+            var light = Light.Main(host.World);
+            int width = GetRenderWidth(), height = GetRenderHeight();
+            if (_keepStillMeshes && _still!.Update(renderers, ViewKey(camera, light, background, width, height)) && DrawStillMeshes(camera, light, background, width, height))
+            {
+                _still.BeginFrame();
+                Draw3D(host, camera, renderers, light, _still.MemberSet);
+                StillMeshesInLastFrame = _still.Members.Count;
+            }
+            else
+            {
+                ClearBackground(background);
+                Draw3D(host, camera, renderers, light, null);
+            }
         }
 
         _ui!.Draw(host, _items);
@@ -138,7 +189,40 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         EndDrawing();
     }
 
-    private void Draw3D(EngineHost host, EngineCamera camera)
+    /// <summary>Draws the kept meshes into the kept picture when it is due; false when there can be no kept picture.</summary>
+    private bool DrawStillMeshes(EngineCamera camera, Light? light, Raylib_cs.Color background, int width, int height)
+    {
+        if (!_still!.NeedsRebuild)
+        {
+            return true;
+        }
+
+        if (!_still.BeginKeptPicture(background, width, height))
+        {
+            return false;
+        }
+
+        BeginCamera(camera);
+        _meshes!.Draw(_still.Members, camera.Transform.Position, light);
+        EndCamera();
+        _still.EndKeptPicture();
+        return true;
+    }
+
+    private void Draw3D(EngineHost host, EngineCamera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, IReadOnlySet<MeshRenderer>? drawnAlready)
+    {
+        BeginCamera(camera);
+        var position = camera.Transform.Position;
+        _meshes!.Draw(renderers, position, light, drawnAlready);
+        LineDrawer.Draw(host.World.FindObjectsOfType<LineRenderer>());
+
+        var view = new Camera3D(position, position + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+        _particles!.Draw(host.World.FindObjectsOfType<ParticleEffect>(), view);
+        EndCamera();
+    }
+
+    /// <summary>Sets up the 3D drawing state for <paramref name="camera"/>: its matrices, depth test, culling.</summary>
+    private static void BeginCamera(EngineCamera camera)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -156,14 +240,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         // so the other side is culled; the usual right-handed pair has a negative determinant.
         bool mirrored = (camera.ViewMatrix * camera.ProjectionMatrix).GetDeterminant() > 0f;
         Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
+    }
 
-        var position = camera.Transform.Position;
-        _meshes!.Draw(host.World.FindObjectsOfType<MeshRenderer>(), position, Light.Main(host.World));
-        LineDrawer.Draw(host.World.FindObjectsOfType<LineRenderer>());
-
-        var view = new Camera3D(position, position + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
-        _particles!.Draw(host.World.FindObjectsOfType<ParticleEffect>(), view);
-
+    /// <summary>Back to the 2D drawing state the user interface is drawn in.</summary>
+    private static void EndCamera()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -171,6 +252,26 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>What the kept picture of still meshes depends on besides the meshes: the matrices, the light, the background, the size.</summary>
+    private static int ViewKey(EngineCamera camera, Light? light, Raylib_cs.Color background, int width, int height)
+    {
+        var hash = new HashCode();
+        hash.Add(camera.ViewMatrix);
+        hash.Add(camera.ProjectionMatrix);
+        hash.Add(background);
+        hash.Add(width);
+        hash.Add(height);
+        if (light != null)
+        {
+            hash.Add(light.Direction);
+            hash.Add(light.Color);
+            hash.Add(light.Intensity);
+            hash.Add(light.Ambient);
+        }
+
+        return hash.ToHashCode();
     }
 
     /// <summary>Writes what was drawn so far in this frame; null on success, else the reason.</summary>
@@ -206,7 +307,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _ui?.Dispose();
         _meshes?.Dispose();
         _particles?.Dispose();
+        _still?.Dispose();
         RaylibTextures.ReleaseAll();
+        _still = null;
         _ui = null;
         _meshes = null;
         _particles = null;

@@ -162,7 +162,7 @@ public static class AppLauncher
         using var window = new RaylibWindowHost(hostOptions, input: scripted, multisampling: options.Multisampling) { QuitGrace = QuitGrace };
         var host = window.Host;
         LoadFirstScene(host, options, moreScenes);
-        var script = scripted == null ? null : new ScriptRunner(host, scripted, steps!, window.SaveScreenshot, window.ResizeWindow);
+        var script = scripted == null ? null : new ScriptRunner(host, scripted, steps!, window.SaveScreenshot, window.ResizeWindow, window.KeepStillMeshes);
 
         long? awaitedLineFrame = null;
         if (options.ScreenshotAfterLog is string awaited)

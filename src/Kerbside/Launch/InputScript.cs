@@ -24,6 +24,8 @@ namespace Kerbside.Launch;
 /// pref KEY VALUE         write a preference text entry
 /// pref-int KEY N         write a preference integer entry (the coin balance, for instance)
 /// screenshot PATH        save the window as a PNG
+/// still-meshes on|off    draw meshes that stood still from a kept picture (on: the window's way where drawing is done
+///                        in software) or every mesh every frame (off); logs how many the last frame took from it
 /// quit                   end the run (so does the end of the script)
 /// </code>
 /// </summary>
@@ -94,6 +96,7 @@ public static class InputScript
                 : new ScriptStep(ScriptStepKind.Pref, number) { Text = args[0], Value = rest[args[0].Length..].Trim() },
             "pref-int" => PrefInt(args, number),
             "screenshot" => new ScriptStep(ScriptStepKind.Screenshot, number) { Text = NonEmpty(rest, word) },
+            "still-meshes" => new ScriptStep(ScriptStepKind.StillMeshes, number) { Number = OnOff(args, word) },
             "quit" => NoArgs(new ScriptStep(ScriptStepKind.Quit, number), args),
             _ => throw new FormatException($"unknown step '{word}'"),
         };
@@ -159,6 +162,13 @@ public static class InputScript
 
     private static ScriptStep NoArgs(ScriptStep step, string[] args) =>
         args.Length == 0 ? step : throw new FormatException($"{step.Kind.ToString().ToLowerInvariant()} takes nothing after it");
+
+    private static double OnOff(string[] args, string word) => args switch
+    {
+        ["on"] => 1,
+        ["off"] => 0,
+        _ => throw new FormatException($"{word} needs on or off"),
+    };
 
     private static string One(string[] args, string word) =>
         args.Length == 1 ? args[0] : throw new FormatException($"{word} needs one number");

@@ -21,5 +21,6 @@ public enum ScriptStepKind
     Pref,
     PrefInt,
     Screenshot,
+    StillMeshes,
     Quit,
 }

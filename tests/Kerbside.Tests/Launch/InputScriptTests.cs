@@ -18,12 +18,13 @@ public sealed class InputScriptTests
             resize 960 540   # turned to landscape
             screenshot docs/out.png
             stroke yellow 1.8 -4.3 0.9 -0.3 1.8 4.2
+            still-meshes off
             """, "test.txt");
 
         Assert.Equal(
-            new[] { ScriptStepKind.Pref, ScriptStepKind.PrefInt, ScriptStepKind.Straight, ScriptStepKind.Straight, ScriptStepKind.Resize, ScriptStepKind.Screenshot, ScriptStepKind.Stroke },
+            new[] { ScriptStepKind.Pref, ScriptStepKind.PrefInt, ScriptStepKind.Straight, ScriptStepKind.Straight, ScriptStepKind.Resize, ScriptStepKind.Screenshot, ScriptStepKind.Stroke, ScriptStepKind.StillMeshes },
             steps.Select(s => s.Kind));
-        Assert.Equal(new[] { 2, 3, 4, 5, 6, 7, 8 }, steps.Select(s => s.Line));
+        Assert.Equal(new[] { 2, 3, 4, 5, 6, 7, 8, 9 }, steps.Select(s => s.Line));
         Assert.Equal(("CURRENT_LEVEL", "12"), (steps[0].Text, steps[0].Value));
         Assert.Equal(("Coins", -5.0), (steps[1].Text, steps[1].Number));
         Assert.Equal(new[] { "RED", "GREEN" }, steps[2].Colors);
@@ -32,6 +33,7 @@ public sealed class InputScriptTests
         Assert.Equal("docs/out.png", steps[5].Text);
         Assert.Equal(new[] { "YELLOW" }, steps[6].Colors);
         Assert.Equal(new[] { new Vector2(1.8f, -4.3f), new Vector2(0.9f, -0.3f), new Vector2(1.8f, 4.2f) }, steps[6].Points);
+        Assert.Equal(0, steps[7].Number);
     }
 
     [Theory]
@@ -46,6 +48,8 @@ public sealed class InputScriptTests
     [InlineData("stroke 0 -4 0 3.5", "stroke needs a colour and at least 2 ground points as X Z pairs")]
     [InlineData("stroke BLUE 0 -4 0 3.5", "unknown colour 'BLUE'")]
     [InlineData("stroke RED 0 -4 0 far", "'far' is not a number")]
+    [InlineData("still-meshes", "still-meshes needs on or off")]
+    [InlineData("still-meshes yes", "still-meshes needs on or off")]
     [InlineData("pref-int Coins 1.5", "pref-int needs a key and a whole number")]
     [InlineData("pref-int Coins", "pref-int needs a key and a whole number")]
     [InlineData("wobble 3", "unknown step 'wobble'")]

@@ -1,0 +1,98 @@
+using Kerbside.Launch;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Kerbside.WindowTests;
+
+/// <summary>
+/// The window's kept picture of still meshes changes nothing on screen: the same frame of the criss-cross level, once
+/// drawn over the kept picture and once with every mesh drawn again, is the same picture to the last bit, with a
+/// stroke held (start pads pulsing, coins spinning, lines on the ground) and with the cars driving.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class KeptPictureTest(ITestOutputHelper output)
+{
+    private static readonly TimeSpan AppLimit = TimeSpan.FromSeconds(90);
+
+    [SkippableFact]
+    public void A_frame_drawn_over_the_kept_picture_equals_the_same_frame_drawn_in_full()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            using var display = XvfbDisplay.Acquire(out string reason);
+            Skip.If(display == null, reason);
+            string work = Path.Combine(Path.GetTempPath(), "kerbside-window-tests", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(work);
+            string Picture(string name) => Path.Combine(work, name + ".png");
+
+            // Each pair is taken in one go (the game does not advance between the two pictures). Forty frames after the
+            // strokes, the meshes that stood still for 30 frames are in the kept picture.
+            File.WriteAllText(Path.Combine(work, "script.txt"), $"""
+                pref CURRENT_LEVEL 12
+                tap-object Play
+                wait 1
+                solution YELLOW RED
+                solution-hold GREEN 0.8
+                frames 40
+                screenshot {Picture("held-kept")}
+                still-meshes off
+                screenshot {Picture("held-full")}
+                still-meshes on
+                release
+                frames 40
+                screenshot {Picture("driving-kept")}
+                still-meshes off
+                screenshot {Picture("driving-full")}
+                """);
+            using var app = new AppProcess(
+                typeof(AppLauncher).Assembly.Location,
+                ["--data", Path.Combine(work, "data"), "--seed", "1", "--msaa", "off", "--script", Path.Combine(work, "script.txt")],
+                display!.Name);
+            int? exitCode = app.WaitForExit(AppLimit);
+            output.WriteLine(app.Transcript);
+            if (attempt == 1 && exitCode != 0 && DisplayTrouble.Vanished(display, app))
+            {
+                output.WriteLine($"the display {display.Name} went away; once more on a new one");
+                continue;
+            }
+
+            Assert.True(exitCode != null, "the app was still running after 90 s and was killed");
+            Assert.Equal(0, exitCode);
+            Assert.DoesNotContain(app.Lines, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("GL: Error", StringComparison.Ordinal));
+
+            // Both kept pictures were in use: with the stroke held, nearly all of the level's 163 meshes came from it
+            // (the cars stand still too); while the cars drive, the ground, the lot and the trees.
+            var kept = app.Lines
+                .Where(l => l.Contains("still meshes off; the last frame drawn took ", StringComparison.Ordinal))
+                .Select(l => int.Parse(l.Split("took ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture))
+                .ToList();
+            Assert.Equal(2, kept.Count);
+            Assert.True(kept[0] >= 100, $"only {kept[0]} meshes came from the kept picture with the stroke held");
+            Assert.True(kept[1] >= 40, $"only {kept[1]} meshes came from the kept picture while the cars drive");
+
+            AssertSamePicture(Picture("held-kept"), Picture("held-full"));
+            AssertSamePicture(Picture("driving-kept"), Picture("driving-full"));
+            Assert.True(PictureCheck.Of(Picture("driving-kept")).DistinctColors > 64, "the picture looks blank");
+            return;
+        }
+    }
+
+    private static void AssertSamePicture(string keptPath, string fullPath)
+    {
+        var kept = ImageResult.FromMemory(File.ReadAllBytes(keptPath), ColorComponents.RedGreenBlue);
+        var full = ImageResult.FromMemory(File.ReadAllBytes(fullPath), ColorComponents.RedGreenBlue);
+        Assert.Equal((full.Width, full.Height), (kept.Width, kept.Height));
+        int differing = 0, largest = 0;
+        for (int i = 0; i < full.Data.Length; i += 3)
+        {
+            int difference = Math.Max(Math.Abs(kept.Data[i] - full.Data[i]), Math.Max(Math.Abs(kept.Data[i + 1] - full.Data[i + 1]), Math.Abs(kept.Data[i + 2] - full.Data[i + 2])));
+            if (difference > 0)
+            {
+                differing++;
+                largest = Math.Max(largest, difference);
+            }
+        }
+
+        Assert.True(differing == 0, $"{Path.GetFileName(keptPath)}: {differing} pixels differ from {Path.GetFileName(fullPath)}, by up to {largest} of 255");
+    }
+}
