@@ -10,7 +10,8 @@
 #   bench/screen-cpu.sh menu shop       only these cases (names below)
 #
 # Environment: RUNS=n rounds; SAMPLE=s seconds sampled (default 10); RESULTS=dir keeps the pictures and logs
-# (default a new temp folder, printed); CPUS=list runs everything under taskset -c list.
+# (default a new temp folder, printed); CPUS=list runs everything under taskset -c list; APP=path another build of
+# the app (an earlier commit's, say) with APP_PREBUILT=1 to skip building this one.
 # Needs the .NET SDK and Xvfb when there is no display.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -20,9 +21,9 @@ RESULTS=${RESULTS:-$(mktemp -d -t kerbside-screens-XXXXXX)}
 mkdir -p "$RESULTS"
 PIN=()
 [ -n "${CPUS:-}" ] && PIN=(taskset -c "$CPUS")
-APP=src/Kerbside/bin/Release/net10.0/Kerbside
+APP=${APP:-src/Kerbside/bin/Release/net10.0/Kerbside}
 BARE=bench/BareRaylib/bin/Release/net10.0/BareRaylib
-dotnet build src/Kerbside -c Release -v q -nologo >/dev/null
+[ -n "${APP_PREBUILT:-}" ] || dotnet build src/Kerbside -c Release -v q -nologo >/dev/null
 dotnet build bench/BareRaylib -c Release -v q -nologo >/dev/null
 
 XVFB_PID=""
@@ -52,7 +53,7 @@ laps() { # colour, centre x
 
 # Each case: scene, then the script that reaches the screen (the picture and the hold are added).
 declare -A SCENE=() SCRIPT=() SECONDS_OF=()
-NAMES=(menu level drawing driving win interstitial rewarded house-ad shop)
+NAMES=(menu level drawing driving win interstitial rewarded house-ad shop floor)
 SCENE[menu]=Menu
 SCRIPT[menu]="$(gallery menu)
 wait 2"
@@ -94,6 +95,10 @@ SCENE[shop]=Menu
 SCRIPT[shop]="$(gallery shop)
 wait 2"
 
+# The floor of a frame that starts from a picture kept off screen: the bare program drawing one window-sized
+# picture each frame instead of clearing.
+SCENE[floor]=-
+
 SELECTED=("$@")
 [ ${#SELECTED[@]} -eq 0 ] && SELECTED=("${NAMES[@]}")
 for name in "${SELECTED[@]}"; do [ -n "${SCENE[$name]:-}" ] || { echo "unknown case '$name'; known: ${NAMES[*]}" >&2; exit 2; }; done
@@ -103,9 +108,16 @@ measure() { # case, round
     local name=$1 round=$2 dir="$RESULTS/$1-$2" sample=${SECONDS_OF[$1]:-$SAMPLE} app bare a0 a1 b0 b1 t0 t1
     mkdir -p "$dir/data"
     # The second picture is taken just after the sample ends (not within it: saving a picture costs CPU).
-    printf '%s\nscreenshot %s\nwait %s\nscreenshot %s\n' "${SCRIPT[$name]}" "$dir/start.png" "$(awk -v s="$sample" 'BEGIN {print s + 0.3}')" "$dir/end.png" >"$dir/script.txt"
-    "${PIN[@]}" "$APP" --data "$dir/data" --scene "${SCENE[$name]}" --seed 1 --script "$dir/script.txt" --seconds 120 >"$dir/app.log" 2>&1 &
-    app=$!
+    if [ "$name" = floor ]; then
+        "${PIN[@]}" "$BARE" --seconds 120 --picture >"$dir/app.log" 2>&1 &
+        app=$!
+        sleep 3
+        echo "the bare program, drawing a kept picture each frame" >"$dir/start.png"
+    else
+        printf '%s\nscreenshot %s\nwait %s\nscreenshot %s\n' "${SCRIPT[$name]}" "$dir/start.png" "$(awk -v s="$sample" 'BEGIN {print s + 0.3}')" "$dir/end.png" >"$dir/script.txt"
+        "${PIN[@]}" "$APP" --data "$dir/data" --scene "${SCENE[$name]}" --seed 1 --script "$dir/script.txt" --seconds 120 >"$dir/app.log" 2>&1 &
+        app=$!
+    fi
     "${PIN[@]}" "$BARE" --seconds 120 >"$dir/bare.log" 2>&1 &
     bare=$!
     for _ in $(seq 1200); do [ -s "$dir/start.png" ] || ! kill -0 "$app" 2>/dev/null && break; sleep 0.05; done
@@ -119,7 +131,8 @@ measure() { # case, round
     sleep "$sample"
     a1=$(cpu "$app"); b1=$(cpu "$bare"); t1=$(date +%s.%N)
     kill "$bare" 2>/dev/null || true
-    wait "$app" || echo "  $name: the app ended with an error; see $dir/app.log" >&2
+    [ "$name" = floor ] && kill "$app" 2>/dev/null
+    wait "$app" || [ "$name" = floor ] || echo "  $name: the app ended with an error; see $dir/app.log" >&2
     wait "$bare" 2>/dev/null || true
     awk -v n="$name" -v a0="$a0" -v a1="$a1" -v b0="$b0" -v b1="$b1" -v t0="$t0" -v t1="$t1" \
         'BEGIN {s = t1 - t0; printf "%s %.4f %.4f %.4f\n", n, (a1 - a0) / s, (b1 - b0) / s, (a1 - a0) / (b1 - b0)}' >>"$RESULTS/results.txt"
