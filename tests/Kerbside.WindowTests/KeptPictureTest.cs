@@ -39,10 +39,20 @@ public class KeptPictureTest(ITestOutputHelper output)
                 screenshot {Picture("held-full")}
                 still-meshes on
                 release
-                frames 40
-                screenshot {Picture("driving-kept")}
+                frames 5
+                screenshot {Picture("driving-1-kept")}
                 still-meshes off
-                screenshot {Picture("driving-full")}
+                screenshot {Picture("driving-1-full")}
+                still-meshes on
+                frames 5
+                screenshot {Picture("driving-2-kept")}
+                still-meshes off
+                screenshot {Picture("driving-2-full")}
+                still-meshes on
+                frames 5
+                screenshot {Picture("driving-3-kept")}
+                still-meshes off
+                screenshot {Picture("driving-3-full")}
                 """);
             using var app = new AppProcess(
                 typeof(AppLauncher).Assembly.Location,
@@ -60,19 +70,24 @@ public class KeptPictureTest(ITestOutputHelper output)
             Assert.Equal(0, exitCode);
             Assert.DoesNotContain(app.Lines, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("GL: Error", StringComparison.Ordinal));
 
-            // Both kept pictures were in use: with the stroke held, nearly all of the level's 163 meshes came from it
-            // (the cars stand still too); while the cars drive, the ground, the lot and the trees.
+            // The kept picture was in use: with the stroke held, nearly all of the level's 163 meshes came from it (the
+            // cars stand still too); while the cars drive, the ground, the lot and the trees, in at least one of three
+            // frames (a frame in which a kept mesh first moves is drawn in full).
             var kept = app.Lines
                 .Where(l => l.Contains("still meshes off; the last frame drawn took ", StringComparison.Ordinal))
                 .Select(l => int.Parse(l.Split("took ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture))
                 .ToList();
-            Assert.Equal(2, kept.Count);
+            Assert.Equal(4, kept.Count);
             Assert.True(kept[0] >= 100, $"only {kept[0]} meshes came from the kept picture with the stroke held");
-            Assert.True(kept[1] >= 40, $"only {kept[1]} meshes came from the kept picture while the cars drive");
+            Assert.True(kept.Skip(1).Max() >= 40, $"at most {kept.Skip(1).Max()} meshes came from the kept picture while the cars drive");
 
             AssertSamePicture(Picture("held-kept"), Picture("held-full"));
-            AssertSamePicture(Picture("driving-kept"), Picture("driving-full"));
-            Assert.True(PictureCheck.Of(Picture("driving-kept")).DistinctColors > 64, "the picture looks blank");
+            for (int i = 1; i <= 3; i++)
+            {
+                AssertSamePicture(Picture($"driving-{i}-kept"), Picture($"driving-{i}-full"));
+            }
+
+            Assert.True(PictureCheck.Of(Picture("driving-3-kept")).DistinctColors > 64, "the picture looks blank");
             return;
         }
     }

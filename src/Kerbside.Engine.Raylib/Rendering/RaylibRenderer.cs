@@ -72,10 +72,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         get => _keepStillMeshes;
         set
         {
+            // Meshes keep their history meanwhile: one unchanged since it was last looked at is still at once.
             _keepStillMeshes = value;
             if (!value)
             {
-                _still?.Reset();
+                _still?.DropPicture();
             }
         }
     }

@@ -165,7 +165,10 @@ internal sealed class StillMeshLayer : IDisposable
     /// <summary>Starts the frame in the window from the kept picture (colour and depth) instead of a cleared screen.</summary>
     public void BeginFrame() => _target!.CopyToWindow();
 
-    /// <summary>Forgets the kept picture and every mesh's history (the renderer stops keeping still meshes).</summary>
+    /// <summary>Stops drawing from the kept picture; it is drawn again when next due.</summary>
+    public void DropPicture() => Drop();
+
+    /// <summary>Forgets the kept picture and every mesh's history (there is no camera to keep them for).</summary>
     public void Reset()
     {
         Drop();
