@@ -6,7 +6,8 @@
 #                                 window), replay (level replay and per-frame cost, with the chart data),
 #                                 hits (analytics throughput), config (configuration document), prefs
 #                                 (preference read and write), collector (200 clients on the backend), chart
-#                                 (the PNG from the replay data)
+#                                 (the PNG from the replay data), screens (every screen's CPU in the window,
+#                                 bench/screen-cpu.sh), lab (the level laboratory's speed, bench/lab-speed.sh)
 #
 # Needs: the .NET SDK, Xvfb (window rows), GNU time at /usr/bin/time, taskset (util-linux), gnuplot (chart).
 # RUNS=n sets the runs per side of the whole-process rows (default 7); RESULTS=dir where raw output goes
@@ -21,7 +22,7 @@ CORE2=${CORE2:-3}
 RESULTS=${RESULTS:-$(mktemp -d -t kerbside-bench-XXXXXX)}
 mkdir -p "$RESULTS"
 ROWS=("$@")
-[ ${#ROWS[@]} -eq 0 ] && ROWS=(start idle replay hits collector config prefs chart)
+[ ${#ROWS[@]} -eq 0 ] && ROWS=(start idle screens replay hits collector config prefs lab chart)
 wants() { local r; for r in "${ROWS[@]}"; do [ "$r" = "$1" ] && return 0; done; return 1; }
 
 APP=src/Kerbside/bin/Release/net10.0/Kerbside
@@ -105,6 +106,11 @@ if wants idle; then
     echo "  cpu-s per s: app $(awk '{print $1}' "$RESULTS/idle.txt" | stats), bare $(awk '{print $2}' "$RESULTS/idle.txt" | stats), app/bare $(awk '{print $1/$2}' "$RESULTS/idle.txt" | stats)"
 fi
 
+if wants screens; then
+    echo "== every screen in the window: CPU seconds per wall second beside a bare program started with each"
+    RUNS=${SCREEN_RUNS:-3} RESULTS="$RESULTS/screens" bench/screen-cpu.sh | tee "$RESULTS/screens.txt"
+fi
+
 if wants replay; then
     echo "== headless replay of every level's solution, one core (processor $CORE), and per-frame cost while driving"
     echo "-- from a cold start, pinned to one core for the whole run (the first round warms up)"
@@ -154,6 +160,11 @@ fi
 if wants prefs; then
     echo "== preference read and durable write against a dictionary read and a bare SQLite single-row upsert"
     "$BENCH" --filter '*PreferenceBench*' --artifacts "$RESULTS/bdn" | tee "$RESULTS/prefs.txt" | grep -E '^\|' || true
+fi
+
+if wants lab; then
+    echo "== the level laboratory's candidate solutions per second per core, beside the laboratory of an earlier commit"
+    RESULTS="$RESULTS/lab" bench/lab-speed.sh | tee "$RESULTS/lab.txt"
 fi
 
 if wants chart; then
