@@ -37,6 +37,9 @@ public class FirstFrameTest(ITestOutputHelper output)
             // The frame that built the menu is not drawn: its texts and pictures are set by the next frame, the one shown.
             Assert.Contains(app.Lines, l => l.Contains("first complete frame (frame 2)", StringComparison.Ordinal) && l.EndsWith("frames drawn: 1", StringComparison.Ordinal));
 
+            // The embedded servers wait for the first frame: they never opened their database in a run that ended there.
+            Assert.False(File.Exists(Path.Combine(work, "data", "backend", "backend.db")), "the embedded servers started before the first frame");
+
             // The bundled font was rendered and uploaded (not the built-in fallback), and nothing threw on the way.
             Assert.DoesNotContain(app.Lines, l => l.Contains("texts use the built-in font", StringComparison.Ordinal));
             Assert.DoesNotContain(app.Lines, l => l.Contains("Exception", StringComparison.Ordinal));

@@ -7,6 +7,13 @@ public sealed record BackendOptions
     public int Port { get; init; }
 
     /// <summary>
+    /// A socket already bound to a loopback port and listening, which the server takes over instead of binding
+    /// <see cref="Port"/>: connections made before the server starts wait in its queue and are served once it runs.
+    /// The server owns it from a successful start on; after a failed one it is still the caller's.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
+
+    /// <summary>
     /// False (the default, and always when embedded in the app): the server listens on 127.0.0.1 and <see cref="Port"/>
     /// only, whatever the environment or configuration names, so no variable can move it onto the network. True when
     /// run alone: the addresses follow ASP.NET Core's configuration (--urls, ASPNETCORE_URLS, Kestrel endpoints),

@@ -130,7 +130,19 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         }
 
         var addresses = app.Urls.ToList();
-        string baseAddress = ListeningAddresses.BaseAddressOf(addresses);
+        string baseAddress;
+        if (options.ListenSocket is { } socket)
+        {
+            // Kestrel closes the handed-over handle when it stops; the caller's socket object must never close it too.
+            baseAddress = "http://" + socket.LocalEndPoint;
+            addresses = [baseAddress];
+            socket.SafeHandle.SetHandleAsInvalid();
+        }
+        else
+        {
+            baseAddress = ListeningAddresses.BaseAddressOf(addresses);
+        }
+
         origin = configuredOrigin ?? baseAddress;
         return new BackendServer(app, store, writer, baseAddress, addresses, origin);
     }

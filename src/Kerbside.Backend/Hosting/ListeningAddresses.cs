@@ -20,7 +20,14 @@ internal static class ListeningAddresses
                 // Replaces the reader of the "Kestrel" configuration section, so endpoints named there (an
                 // environment variable is enough) are not bound; then the one address of this server.
                 kestrel.Configure(NoEndpoints, reloadOnChange: false);
-                kestrel.Listen(IPAddress.Loopback, options.Port);
+                if (options.ListenSocket is { } socket)
+                {
+                    kestrel.ListenHandle((ulong)socket.Handle);
+                }
+                else
+                {
+                    kestrel.Listen(IPAddress.Loopback, options.Port);
+                }
             });
             return;
         }

@@ -1,17 +1,23 @@
 namespace Kerbside.Deployment;
 
 /// <summary>
-/// A run's deployment whose embedded servers (if any) are starting on another thread: its settings, and disposal
-/// that stops the servers once they are up (a start that failed leaves nothing to stop).
+/// A run's deployment whose embedded servers (if any) are not running yet (see <see cref="DeferredSettings"/>): its
+/// settings, and disposal that stops the servers once they are up (a start that failed leaves nothing to stop, and
+/// servers never started leave only their port to close).
 /// </summary>
 public sealed class DeferredDeployment : IDisposable
 {
-    private readonly Task<DeploymentRun> _started;
+    private readonly LoopbackListener? _listener;
 
     internal DeferredDeployment(DeferredSettings settings, Task<DeploymentRun> started)
     {
         Settings = settings;
-        _started = started;
+    }
+
+    internal DeferredDeployment(DeferredSettings settings, LoopbackListener listener)
+    {
+        Settings = settings;
+        _listener = listener;
     }
 
     /// <summary>The settings; those that name the servers wait for them (see <see cref="DeferredSettings"/>).</summary>
@@ -19,11 +25,18 @@ public sealed class DeferredDeployment : IDisposable
 
     public void Dispose()
     {
+        if (_listener != null && !Settings.StartRequested)
+        {
+            _listener.Dispose();
+            return;
+        }
+
+        var started = Settings.StartServers();
         try
         {
-            _started.GetAwaiter().GetResult().Dispose();
+            started.GetAwaiter().GetResult().Dispose();
         }
-        catch (Exception) when (!_started.IsCompletedSuccessfully)
+        catch (Exception) when (!started.IsCompletedSuccessfully)
         {
             // The start failed and was reported where the settings were first needed; nothing runs to be stopped.
         }

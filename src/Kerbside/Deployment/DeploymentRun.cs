@@ -35,11 +35,24 @@ public sealed class DeploymentRun : IDisposable
     public string? ServersUnavailable { get; }
 
     /// <summary>A run without its embedded servers: every "{backend}" points at an address where nothing answers.</summary>
-    internal static DeploymentRun WithoutServers(IReadOnlyDictionary<string, string> settings, string reason)
+    internal static DeploymentRun WithoutServers(IReadOnlyDictionary<string, string> settings, string reason, int port = 0)
     {
-        var unreachable = UnreachableAddress.Reserve();
+        var unreachable = ReserveUnreachable(port);
         string line = $"the embedded servers did not start ({reason}); playing without them, as without a network";
         return new DeploymentRun(DeploymentSettingsLoader.ResolveBackend(settings, unreachable.BaseAddress), unreachable, line);
+    }
+
+    // The port the run's addresses already name, when one does and is free again; else any.
+    private static UnreachableAddress ReserveUnreachable(int port)
+    {
+        try
+        {
+            return UnreachableAddress.Reserve(port);
+        }
+        catch (System.Net.Sockets.SocketException) when (port != 0)
+        {
+            return UnreachableAddress.Reserve();
+        }
     }
 
     /// <summary>Stops the embedded servers, if any.</summary>

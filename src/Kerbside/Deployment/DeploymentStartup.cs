@@ -82,17 +82,46 @@ public static class DeploymentStartup
     }
 
     /// <summary>
-    /// Like <see cref="Start"/>, but the embedded servers (if any) start on another thread while the caller goes on:
-    /// the settings are a <see cref="DeferredSettings"/> view until they listen. Throws <see cref="FormatException"/>
-    /// at once for settings that name no servers without choosing the embedded ones.
+    /// Like <see cref="Start"/>, but the embedded servers (if any) are not on the caller's way: where the platform lets
+    /// them take over a listening socket, their port is taken now, the settings name it at once, and the servers start
+    /// only when <see cref="DeferredSettings.StartServers"/> is called (after the app's first frame) or something waits
+    /// for them; elsewhere they start on another thread at once. Throws <see cref="FormatException"/> at once for
+    /// settings that name no servers without choosing the embedded ones.
     /// </summary>
     public static DeferredDeployment StartInBackground(IReadOnlyDictionary<string, string> settings, string backendDataFolder)
     {
         var choice = Resolve(settings);
+        if (choice == BackendChoice.Embedded && LoopbackListener.Supported)
+        {
+            var listener = LoopbackListener.Open();
+            var resolved = DeploymentSettingsLoader.ResolveBackend(settings, listener.BaseAddress);
+            var start = new Lazy<Task<DeploymentRun>>(
+                () => Task.Run(() => StartOnAsync(settings, backendDataFolder, listener)),
+                LazyThreadSafetyMode.ExecutionAndPublication);
+            return new DeferredDeployment(new DeferredSettings(settings, resolved, listener.BaseAddress, start), listener);
+        }
+
         var started = choice == BackendChoice.NamedServers
             ? Task.FromResult(new DeploymentRun(choice, settings, null))
             : Task.Run(() => StartAsync(settings, backendDataFolder));
         return new DeferredDeployment(new DeferredSettings(settings, started), started);
+    }
+
+    // The servers on the port the listener holds; when they cannot start, that port refuses every connection.
+    private static async Task<DeploymentRun> StartOnAsync(IReadOnlyDictionary<string, string> settings, string backendDataFolder, LoopbackListener listener)
+    {
+        EmbeddedBackend backend;
+        try
+        {
+            backend = await EmbeddedBackend.StartAsync(backendDataFolder, listener: listener);
+        }
+        catch (BackendStartException e)
+        {
+            listener.Dispose();
+            return DeploymentRun.WithoutServers(settings, e.Message, listener.Port);
+        }
+
+        return new DeploymentRun(BackendChoice.Embedded, DeploymentSettingsLoader.ResolveBackend(settings, backend.BaseAddress), backend);
     }
 
     /// <summary><see cref="StartAsync"/> for a caller without async.</summary>

@@ -16,11 +16,15 @@ public sealed class EmbeddedBackend : IDisposable, IAsyncDisposable
     /// <summary>The running server, with what it recorded (tests read it).</summary>
     public BackendServer Server { get; }
 
-    /// <summary>Starts the servers, keeping what they record in <paramref name="dataFolder"/>; returns once they answer.</summary>
-    public static async Task<EmbeddedBackend> StartAsync(string dataFolder, CancellationToken cancel = default)
+    /// <summary>
+    /// Starts the servers, keeping what they record in <paramref name="dataFolder"/>, on a free port or on the one
+    /// <paramref name="listener"/> holds; returns once they answer.
+    /// </summary>
+    public static async Task<EmbeddedBackend> StartAsync(string dataFolder, CancellationToken cancel = default, LoopbackListener? listener = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
-        var server = await BackendServer.StartAsync(new BackendOptions { Port = 0, DataFolder = dataFolder, LogToConsole = false, HandlesShutdownSignals = false }, cancel);
+        var options = new BackendOptions { Port = 0, ListenSocket = listener?.Socket, DataFolder = dataFolder, LogToConsole = false, HandlesShutdownSignals = false };
+        var server = await BackendServer.StartAsync(options, cancel);
         return new EmbeddedBackend(server);
     }
 

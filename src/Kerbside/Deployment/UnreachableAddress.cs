@@ -22,15 +22,15 @@ public sealed class UnreachableAddress : IDisposable
     /// <summary>"http://127.0.0.1:port", without a trailing slash.</summary>
     public string BaseAddress { get; }
 
-    /// <summary>Binds a free loopback port without listening on it.</summary>
-    public static UnreachableAddress Reserve()
+    /// <summary>Binds a loopback port (a free one unless <paramref name="port"/> names it) without listening on it.</summary>
+    public static UnreachableAddress Reserve(int port = 0)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ExclusiveAddressUse = true };
         try
         {
-            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-            int port = ((IPEndPoint)socket.LocalEndPoint!).Port;
-            return new UnreachableAddress(socket, "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture));
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            int bound = ((IPEndPoint)socket.LocalEndPoint!).Port;
+            return new UnreachableAddress(socket, "http://127.0.0.1:" + bound.ToString(CultureInfo.InvariantCulture));
         }
         catch
         {

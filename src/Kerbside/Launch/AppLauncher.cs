@@ -56,14 +56,16 @@ public static class AppLauncher
         // The run's services are made before anything of the game runs, and bound to this (the main) thread's flow.
         RunComposer.Compose(host);
 
-        // Servers starting in the background must listen before the first frame can ask them anything; servers
-        // that could not start leave the game offline, with one line saying why.
-        var deployment = (host.Options.Settings as DeferredSettings)?.WaitUntilReady();
+        // Servers whose port was taken ahead start after the first frame (connections wait in the port's queue till
+        // then); servers starting in the background must listen before the first frame can ask them anything.
+        // Servers that could not start leave the game offline, with one line saying why.
+        var deferred = host.Options.Settings as DeferredSettings;
+        var deployment = deferred?.ServersAddress == null ? deferred?.WaitUntilReady() : null;
         host.Log.Notice($"{host.Options.App.ProductName} {host.Options.App.VersionText} started; data folder {host.Options.DataFolder}");
         host.Log.Info($"device profile {host.Options.DeviceProfile}, screen {host.Screen.Width}x{host.Screen.Height}");
-        if (deployment?.Backend is { } backend)
+        if ((deferred?.ServersAddress ?? deployment?.Backend?.BaseAddress) is string address)
         {
-            host.Log.Notice($"embedded servers listening at {backend.BaseAddress}");
+            host.Log.Notice($"embedded servers listening at {address}");
         }
         else if (deployment?.ServersUnavailable is string unavailable)
         {
@@ -114,6 +116,10 @@ public static class AppLauncher
         {
             pacer?.WaitForFrame();
             host.Step();
+            if (host.Clock.FrameCount >= 2)
+            {
+                StartServersAfterFirstFrame(host);
+            }
             if (script != null && script.AfterFrame())
             {
                 break;
@@ -128,6 +134,28 @@ public static class AppLauncher
         host.Quit(QuitGrace);
         host.Log.Notice($"headless run finished after {host.Clock.FrameCount} frames ({host.Clock.Time:0.###} s)");
         return script?.Error != null ? ScriptFailed : 0;
+    }
+
+    /// <summary>
+    /// Starts the embedded servers that waited for the first complete frame (once; later calls do nothing). A start
+    /// that failed is logged as a warning in a later frame, and the game plays on offline.
+    /// </summary>
+    private static void StartServersAfterFirstFrame(EngineHost host)
+    {
+        if (host.Options.Settings is not DeferredSettings { ServersAddress: not null } deferred || deferred.StartRequested)
+        {
+            return;
+        }
+
+        deferred.StartServers().ContinueWith(
+            started =>
+            {
+                if (started.IsCompletedSuccessfully && started.Result.ServersUnavailable is string unavailable)
+                {
+                    host.Dispatcher.Post(() => host.Log.Warning(unavailable));
+                }
+            },
+            TaskScheduler.Default);
     }
 
     /// <summary>Reads the input script the options name, if any; false (with the reason printed) when it cannot be read.</summary>
@@ -213,9 +241,14 @@ public static class AppLauncher
                 return true;
             }
 
-            if (options.ExitAfterFirstFrame && FirstCompleteFramePresented())
+            if (FirstCompleteFramePresented())
             {
-                return true;
+                if (options.ExitAfterFirstFrame)
+                {
+                    return true;
+                }
+
+                StartServersAfterFirstFrame(host);
             }
 
             return options.Seconds is float seconds && host.Clock.Time >= seconds;
