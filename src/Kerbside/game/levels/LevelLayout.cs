@@ -32,6 +32,9 @@ public static class LevelLayout
     /// <summary>The bumper around the body that pushes loose obstacles.</summary>
     public static readonly Vector3 BumperSize = new(0.86f, 0.5f, 1.78f);
 
+    /// <summary>Width of a coin's disc, seen from above.</summary>
+    public const float CoinDiameter = 0.64f;
+
     /// <summary>Height at which painted marks lie, above the ground and below the zones' tops.</summary>
     public const float MarkHeight = 0.012f;
 }

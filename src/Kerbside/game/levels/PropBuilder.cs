@@ -90,7 +90,7 @@ public static class PropBuilder
         var disc = new ModelKit(world, body).Part("Disc", Vector3.Zero, new Vector3(-CoinTilt, 0f, 0f));
         var kit = new ModelKit(world, disc);
         // Flattened spheres: a lens-shaped coin with a raised face and a rounded rim.
-        kit.Shape(MeshShape.Sphere, Vector3.Zero, new Vector3(0.64f, 0.12f, 0.64f), DeepGold);
+        kit.Shape(MeshShape.Sphere, Vector3.Zero, new Vector3(LevelLayout.CoinDiameter, 0.12f, LevelLayout.CoinDiameter), DeepGold);
         kit.Shape(MeshShape.Sphere, new Vector3(0f, 0.012f, 0f), new Vector3(0.5f, 0.12f, 0.5f), Gold);
         kit.Shape(MeshShape.Sphere, new Vector3(-0.06f, 0.06f, 0.03f), new Vector3(0.09f, 0.03f, 0.26f), new Color(1f, 0.95f, 0.65f), lit: false);
         LevelTemplateBuilder.Decal(coin, shadow, new Vector2(0.6f, 0.6f), Color.White, overPaint: true);
@@ -164,7 +164,7 @@ public static class PropBuilder
         var group = world.Create(barrel ? "Barrel" : "Crate", parent);
         group.Transform.LocalPosition = new Vector3(piece.X, 0f, piece.Z);
 
-        var size = barrel ? new Vector3(0.5f, 0.7f, 0.5f) : new Vector3(0.6f, 0.6f, 0.6f);
+        var size = ObstacleKinds.Size(piece.Kind);
         var drum = world.Create("Drum", group);
         drum.Tag = "Obstacle";
         drum.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, 0f);
