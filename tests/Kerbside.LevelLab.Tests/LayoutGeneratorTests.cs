@@ -40,6 +40,20 @@ public sealed class LayoutGeneratorTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(RecipeIndices))]
+    public void No_layout_stacks_one_piece_on_another_or_reaches_past_the_lot(int recipeIndex)
+    {
+        var recipe = Recipes.All()[recipeIndex];
+        var untidy = Enumerable.Range(1, 60)
+            .Select(seed => (Seed: seed, Faults: LayoutCheck.Faults(LayoutGenerator.Generate(recipe, seed))))
+            .Where(l => l.Faults.Count > 0)
+            .Select(l => $"seed {l.Seed}: {string.Join("; ", l.Faults)}")
+            .ToList();
+
+        Assert.True(untidy.Count == 0, string.Join("\n", untidy));
+    }
+
     [Fact]
     public void Same_seed_same_layout_other_seed_other_layout()
     {

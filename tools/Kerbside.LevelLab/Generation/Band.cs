@@ -10,6 +10,9 @@ internal sealed class Band
     private readonly float _side;
     private readonly List<float> _rowsTaken = [];
 
+    // Loose and burning obstacles keep apart from each other, not only within one call.
+    private readonly List<ObstacleData> _obstacles = [];
+
     public Band(Random rng, float side)
     {
         _rng = rng;
@@ -26,7 +29,9 @@ internal sealed class Band
         if (shape == 0)
         {
             float w = LayoutGenerator.Round(1.6f + (0.2f * _rng.Next(6))), d = LayoutGenerator.Round(1.4f + (0.2f * _rng.Next(5)));
-            walls.Add(new WallData { X = LayoutGenerator.Round(Float(-0.6f, 0.6f)), Z = LayoutGenerator.Round(Float(-0.6f, 0.6f)), Width = w, Depth = d, Height = height, Kind = kind });
+            float blockZ = LayoutGenerator.Round(Float(-0.6f, 0.6f));
+            _rowsTaken.Add(blockZ);
+            walls.Add(new WallData { X = LayoutGenerator.Round(Float(-0.6f, 0.6f)), Z = blockZ, Width = w, Depth = d, Height = height, Kind = kind });
             return walls;
         }
 
@@ -92,13 +97,14 @@ internal sealed class Band
             float x = LayoutGenerator.Round(car.X + ((bay.X - car.X) * t) + Float(-0.3f, 0.3f));
             float z = LayoutGenerator.Round(car.Z + ((bay.Z - car.Z) * t));
             x = Math.Clamp(x, -2.8f, 2.8f);
-            if (placed.Any(o => MathF.Abs(o.X - x) < 0.9f && MathF.Abs(o.Z - z) < 0.9f))
+            if (_obstacles.Any(o => MathF.Abs(o.X - x) < 0.9f && MathF.Abs(o.Z - z) < 0.9f))
             {
                 continue;
             }
 
             string kind = ObstacleKinds.All[_rng.Next(ObstacleKinds.All.Count)];
             placed.Add(new ObstacleData { Kind = kind, X = x, Z = z, Burning = burning });
+            _obstacles.Add(placed[^1]);
         }
 
         return placed;
@@ -122,18 +128,23 @@ internal sealed class Band
 
     private float Float(float low, float high) => low + ((float)_rng.NextDouble() * (high - low));
 
-    /// <summary>The pieces of a row across the lot at <paramref name="z"/> that leave a gap of <paramref name="gap"/>.</summary>
+    /// <summary>
+    /// The pieces of a row across the lot at <paramref name="z"/> that leave a gap of <paramref name="gap"/>, each
+    /// flush with its side of the lot: the centre kept to tenths, the width is twice its distance from the side.
+    /// </summary>
     private static IEnumerable<(float X, float Width)> RowPieces(float z, float gapCenter, float gap, float minWidth)
     {
         float left = gapCenter - (gap / 2f), right = gapCenter + (gap / 2f);
         if (left + HalfWidth >= minWidth)
         {
-            yield return (LayoutGenerator.Round((-HalfWidth + left) / 2f), LayoutGenerator.Round(left + HalfWidth));
+            float x = LayoutGenerator.Round((-HalfWidth + left) / 2f);
+            yield return (x, LayoutGenerator.Round(2f * (x + HalfWidth)));
         }
 
         if (HalfWidth - right >= minWidth)
         {
-            yield return (LayoutGenerator.Round((right + HalfWidth) / 2f), LayoutGenerator.Round(HalfWidth - right));
+            float x = LayoutGenerator.Round((right + HalfWidth) / 2f);
+            yield return (x, LayoutGenerator.Round(2f * (HalfWidth - x)));
         }
     }
 }

@@ -20,10 +20,32 @@ public static class LayoutGenerator
     private static readonly float[][] TwoSlots = [[-1.8f, 1.8f], [-2.2f, 0f], [0f, 2.2f], [-2.2f, 2.2f], [-1.1f, 1.1f]];
     private static readonly float[] OneSlots = [-2.2f, -1.1f, 0f, 1.1f, 2.2f];
 
-    /// <summary>A layout with the mechanics <paramref name="wanted"/> (no solution and no coins yet).</summary>
+    /// <summary>Layouts drawn for one seed before the generator gives up on finding one whose pieces lie apart.</summary>
+    public const int MaxDraws = 500;
+
+    /// <summary>
+    /// A layout with the mechanics <paramref name="wanted"/> (no solution and no coins yet) whose pieces lie apart
+    /// and on the lot (<see cref="LayoutCheck"/>): a layout that stacks one piece on another is drawn again from the
+    /// same random numbers, so the seed still decides it (as is one that lost a mechanic, an obstacle that found no
+    /// room).
+    /// </summary>
     public static LevelFile Generate(IReadOnlySet<Mechanic> wanted, int seed)
     {
         var rng = new Random(seed);
+        for (int draw = 0; draw < MaxDraws; draw++)
+        {
+            var level = Draw(wanted, rng);
+            if (Mechanics.Of(level).SetEquals(wanted) && LayoutCheck.IsTidy(level))
+            {
+                return level;
+            }
+        }
+
+        throw new InvalidOperationException($"no tidy layout for {string.Join(", ", wanted.Order())} from seed {seed} in {MaxDraws} draws");
+    }
+
+    private static LevelFile Draw(IReadOnlySet<Mechanic> wanted, Random rng)
+    {
         int cars = wanted.Contains(Mechanic.ThreeCars) ? 3 : wanted.Contains(Mechanic.TwoCars) ? 2 : 1;
         bool up = rng.Next(2) == 0;
         float side = up ? 1f : -1f;
