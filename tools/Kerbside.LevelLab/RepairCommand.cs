@@ -20,7 +20,7 @@ namespace Kerbside.LevelLab;
 public static class RepairCommand
 {
     /// <summary>Fresh layouts searched for each level made again.</summary>
-    public const int LayoutsPerLevel = 12;
+    public const int LayoutsPerLevel = 48;
 
     /// <summary>Levels before this number are hand-made: moved a little, never made again.</summary>
     private const int FirstLabLevel = 23;
@@ -72,15 +72,21 @@ public static class RepairCommand
 
         var choices = Remake(workers, shipped, toRemake, ref attempts, ref attemptMs);
         var pending = toRemake.ToList();
+        var unrepaired = new List<int>();
         for (int round = 0; pending.Count > 0 && round < 8; round++)
         {
+            foreach (int i in pending.Where(i => choices[i].Count == 0).ToList())
+            {
+                // Left as it was, and said so: nothing of it is written.
+                Console.Error.WriteLine($"repair: no new layout of level-{i + 1:00} won with its coins; it stays as it was");
+                levels[i] = shipped[i];
+                remade.Remove(i);
+                unrepaired.Add(i);
+                pending.Remove(i);
+            }
+
             foreach (int i in pending)
             {
-                if (choices[i].Count == 0)
-                {
-                    Console.Error.WriteLine($"repair: no new layout of level-{i + 1:00} won with its coins; nothing written");
-                    return 1;
-                }
 
                 // Each candidate twice: its coins as placed, then spread a little further along the strokes.
                 var pick = choices[i][0];
@@ -98,6 +104,14 @@ public static class RepairCommand
             pending = Prove(workers, levels, pending, options.WorkFolder, $"repair, new layouts {round + 1}", ref attempts);
         }
 
+        foreach (int i in pending)
+        {
+            Console.Error.WriteLine($"repair: level-{i + 1:00} did not win with its coins in eight rounds; it stays as it was");
+            levels[i] = shipped[i];
+            remade.Remove(i);
+            unrepaired.Add(i);
+        }
+
         var hand = remade.Keys.Where(i => i < FirstLabLevel - 1).ToList();
         if (Prove(workers, levels, hand, options.WorkFolder, "repair, hand-made levels", ref attempts) is { Count: > 0 } lost)
         {
@@ -105,14 +119,14 @@ public static class RepairCommand
             return 1;
         }
 
-        var still = Enumerable.Range(0, levels.Count).Where(i => !LayoutCheck.IsTidy(levels[i])).ToList();
+        var still = Enumerable.Range(0, levels.Count).Where(i => !LayoutCheck.IsTidy(levels[i]) && !unrepaired.Contains(i)).ToList();
         if (still.Count > 0)
         {
             Console.Error.WriteLine($"repair: levels {string.Join(", ", still.Select(i => i + 1))} still untidy; nothing written");
             return 1;
         }
 
-        foreach (int i in untidy)
+        foreach (int i in untidy.Except(unrepaired))
         {
             LevelWriter.Write(options.LevelsFolder, i + 1, levels[i]);
             string what = remade.TryGetValue(i, out var c) ? $"made again, difficulty {shipped[i].Difficulty} -> {c.Difficulty}" : "pieces moved";
@@ -123,6 +137,11 @@ public static class RepairCommand
         var figures = new RunFigures("repair (overlapping pieces)", untidy.Count, options.Workers, attempts, attemptMs, clock.ElapsedMilliseconds, RunFigures.Now);
         FiguresFile.Append(options.FiguresFile, figures);
         Console.WriteLine(figures);
+        if (unrepaired.Count > 0)
+        {
+            Console.WriteLine($"repair: levels {string.Join(", ", unrepaired.Order().Select(i => i + 1))} not repaired (search again with more layouts)");
+        }
+
         return 0;
     }
 

@@ -78,22 +78,33 @@ public static class LayoutTidy
         where T : MapArea
     {
         var f = PieceFootprint.Of("", PieceLayer.Solid, area);
-        bool turned = MathF.Abs(MathF.Sin(area.Heading * MathF.PI / 180f)) > 0.5f;
-        float left = MathF.Max(f.MinX, -halfWidth), right = MathF.Min(f.MaxX, halfWidth);
-        float bottom = MathF.Max(f.MinZ, -halfDepth), top = MathF.Min(f.MaxZ, halfDepth);
-        if (left == f.MinX && right == f.MaxX && bottom == f.MinZ && top == f.MaxZ)
+        var (x, alongX) = Cut(f.MinX, f.MaxX, halfWidth);
+        var (z, alongZ) = Cut(f.MinZ, f.MaxZ, halfDepth);
+        if (alongX == f.MaxX - f.MinX && alongZ == f.MaxZ - f.MinZ)
         {
             return area;
         }
 
-        float alongX = Round(right - left), alongZ = Round(top - bottom);
-        return area with
+        bool turned = MathF.Abs(MathF.Sin(area.Heading * MathF.PI / 180f)) > 0.5f;
+        return area with { X = x, Z = z, Width = turned ? alongZ : alongX, Depth = turned ? alongX : alongZ };
+    }
+
+    /// <summary>
+    /// The span <paramref name="min"/> to <paramref name="max"/> cut back to within <paramref name="half"/> of the
+    /// middle: flush with the side it ran past, its length down to tenths (so its centre keeps to twentieths).
+    /// </summary>
+    private static (float Center, float Length) Cut(float min, float max, float half)
+    {
+        bool low = min < -half - 0.001f, high = max > half + 0.001f;
+        if (!low && !high)
         {
-            X = Round((left + right) / 2f),
-            Z = Round((bottom + top) / 2f),
-            Width = turned ? alongZ : alongX,
-            Depth = turned ? alongX : alongZ,
-        };
+            return ((min + max) / 2f, max - min);
+        }
+
+        float from = MathF.Max(min, -half), to = MathF.Min(max, half);
+        float length = MathF.Floor(((to - from) * 10f) + 0.01f) / 10f;
+        float center = high && !low ? to - (length / 2f) : low && !high ? from + (length / 2f) : 0f;
+        return (Round(center), length);
     }
 
     private static T Slide<T>(T area, float halfWidth, float halfDepth)
