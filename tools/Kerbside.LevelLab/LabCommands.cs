@@ -10,7 +10,7 @@ public static class LabCommands
           generate  make layouts for every recipe and search each in the game (--seed N, --per-recipe N, --workers N)
           rework    search the shipped levels again for plain strokes (small layout changes where none is found)
           ship      order the pool and the shipped levels on a ramp, place coins, write the level files (--count N)
-          repair    tidy the shipped levels whose pieces overlap or leave the lot (small moves, else made again)
+          repair    tidy the shipped levels whose pieces overlap or leave the lot (small moves, else made again; --layouts N)
           prove     replay every shipped level's solution in the game, in parallel, and write the report
           try FILE  play one level file's stored solution, with and without its coins
           worker    (used by the others) play jobs read from standard input

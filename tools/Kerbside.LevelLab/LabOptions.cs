@@ -18,6 +18,9 @@ public sealed record LabOptions
     /// <summary>Worker processes (one game host each); defaults to one per core, one core left for the laboratory.</summary>
     public int Workers { get; init; } = Math.Max(1, Environment.ProcessorCount - 1);
 
+    /// <summary>Fresh layouts "repair" searches for each level it makes again.</summary>
+    public int Layouts { get; init; } = 48;
+
     /// <summary>Fewest cars of the layouts "generate" makes.</summary>
     public int MinCars { get; init; } = 1;
 
@@ -64,6 +67,7 @@ public sealed record LabOptions
                 "--seed" => options with { Seed = Int(args[i], value) },
                 "--per-recipe" => options with { PerRecipe = Int(args[i], value) },
                 "--workers" => options with { Workers = Int(args[i], value) },
+                "--layouts" => options with { Layouts = Int(args[i], value) },
                 "--min-cars" => options with { MinCars = Int(args[i], value) },
                 "--pool" => options with { PoolName = value.All(c => char.IsAsciiLetterOrDigit(c) || c == '-') && value.StartsWith("pool", StringComparison.Ordinal) ? value : throw new ArgumentException($"--pool needs a name starting with 'pool' of letters, digits and '-', not '{value}'") },
                 "--count" => options with { Count = Int(args[i], value) },

@@ -19,9 +19,6 @@ namespace Kerbside.LevelLab;
 /// </summary>
 public static class RepairCommand
 {
-    /// <summary>Fresh layouts searched for each level made again.</summary>
-    public const int LayoutsPerLevel = 48;
-
     /// <summary>Levels before this number are hand-made: moved a little, never made again.</summary>
     private const int FirstLabLevel = 23;
 
@@ -70,7 +67,7 @@ public static class RepairCommand
             toRemake.Remove(i);
         }
 
-        var choices = Remake(workers, shipped, toRemake, ref attempts, ref attemptMs);
+        var choices = Remake(workers, shipped, toRemake, options.Layouts, ref attempts, ref attemptMs);
         var pending = toRemake.ToList();
         var unrepaired = new List<int>();
         for (int round = 0; pending.Count > 0 && round < 8; round++)
@@ -139,14 +136,14 @@ public static class RepairCommand
         Console.WriteLine(figures);
         if (unrepaired.Count > 0)
         {
-            Console.WriteLine($"repair: levels {string.Join(", ", unrepaired.Order().Select(i => i + 1))} not repaired (search again with more layouts)");
+            Console.WriteLine($"repair: levels {string.Join(", ", unrepaired.Order().Select(i => i + 1))} not repaired (search again with more --layouts)");
         }
 
         return 0;
     }
 
     /// <summary>For each level, its solved fresh layouts, the closest to its old difficulty first.</summary>
-    private static Dictionary<int, List<Candidate>> Remake(WorkerPool workers, List<LevelFile> shipped, List<int> indices, ref int attempts, ref long attemptMs)
+    private static Dictionary<int, List<Candidate>> Remake(WorkerPool workers, List<LevelFile> shipped, List<int> indices, int layouts, ref int attempts, ref long attemptMs)
     {
         var jobs = new List<LabJob>();
         var owner = new Dictionary<int, (int Level, int Seed)>();
@@ -154,9 +151,9 @@ public static class RepairCommand
         {
             var recipe = Mechanics.Of(shipped[i]);
             var wall = shipped[i].Walls.FirstOrDefault();
-            for (int k = 0; k < LayoutsPerLevel; k++)
+            for (int k = 0; k < layouts; k++)
             {
-                int seed = 900_000 + ((i + 1) * 100) + k;
+                int seed = 1_000_000 + ((i + 1) * 10_000) + k;
                 var layout = LayoutGenerator.Generate(recipe, seed);
                 if (wall != null)
                 {
@@ -194,7 +191,7 @@ public static class RepairCommand
         {
             float old = shipped[i].Difficulty ?? 0f;
             choices[i] = choices[i].OrderBy(c => MathF.Abs(c.Difficulty - old)).ToList();
-            Console.WriteLine($"level-{i + 1:00}: {choices[i].Count} of {LayoutsPerLevel} fresh layouts solved, closest {(choices[i].Count > 0 ? choices[i][0].Difficulty : float.NaN)} to {old}");
+            Console.WriteLine($"level-{i + 1:00}: {choices[i].Count} of {layouts} fresh layouts solved, closest {(choices[i].Count > 0 ? choices[i][0].Difficulty : float.NaN)} to {old}");
         }
 
         return choices;
