@@ -113,8 +113,12 @@ public static class LayoutTidy
         var f = PieceFootprint.Of("", PieceLayer.Bay, area);
         float dx = MathF.Max(0f, -halfWidth - f.MinX) - MathF.Max(0f, f.MaxX - halfWidth);
         float dz = MathF.Max(0f, -halfDepth - f.MinZ) - MathF.Max(0f, f.MaxZ - halfDepth);
-        return dx == 0f && dz == 0f ? area : area with { X = Round(area.X + dx), Z = Round(area.Z + dz) };
+        return dx == 0f && dz == 0f ? area : area with { X = Inward(area.X + dx, dx), Z = Inward(area.Z + dz, dz) };
     }
+
+    /// <summary>To a twentieth of a unit, rounded the way <paramref name="move"/> went (further onto the lot).</summary>
+    private static float Inward(float v, float move) =>
+        move > 0f ? MathF.Ceiling((v * 20f) - 0.01f) / 20f : move < 0f ? MathF.Floor((v * 20f) + 0.01f) / 20f : v;
 
     /// <summary>To a twentieth of a unit, as the rest of a file keeps it.</summary>
     private static float Round(float v) => MathF.Round(v * 20f) / 20f;
