@@ -58,26 +58,10 @@ trap stop_display EXIT
 cpu_seconds() { awk -v t="$(getconf CLK_TCK)" '{printf "%.3f", ($14 + $15) / t}' "/proc/$1/stat"; }
 
 if wants start; then
-    # The bare program is built the way the app is (Release: ahead-of-time compiled, see src/Kerbside/ReadyToRun.targets);
-    # a second build of it left to the JIT ("JitOnly" configuration) gives the pairing against a plain build too.
-    dotnet build bench/BareRaylib -c JitOnly -v q -nologo >/dev/null
-    BARE_JIT=bench/BareRaylib/bin/JitOnly/net10.0/BareRaylib
-    start_display
-    echo "== cold start to the first complete menu frame, and its peak memory ($RUNS runs each; app, bare, bare without ahead-of-time code in turn)"
-    DATA="$RESULTS/start-data"
-    "$APP" --exit-after-first-frame --data "$DATA" >/dev/null 2>&1 # warm-up: creates the data folder
-    "$BARE" --frames 1 >/dev/null 2>&1
-    "$BARE_JIT" --frames 1 >/dev/null 2>&1
-    : >"$RESULTS/start.txt"
-    for i in $(seq "$RUNS"); do
-        a=$(/usr/bin/time -f "%e %M" "$APP" --exit-after-first-frame --data "$DATA" 2>&1 >/dev/null | tail -1)
-        b=$(/usr/bin/time -f "%e %M" "$BARE" --frames 1 2>&1 >/dev/null | tail -1)
-        c=$(/usr/bin/time -f "%e %M" "$BARE_JIT" --frames 1 2>&1 >/dev/null | tail -1)
-        echo "$a $b $c" >>"$RESULTS/start.txt"
-    done
-    echo "  wall seconds: app $(awk '{print $1}' "$RESULTS/start.txt" | stats), bare $(awk '{print $3}' "$RESULTS/start.txt" | stats), app/bare $(awk '{print $1/$3}' "$RESULTS/start.txt" | stats)"
-    echo "  peak memory MiB: app $(awk '{print $2/1024}' "$RESULTS/start.txt" | stats), bare $(awk '{print $4/1024}' "$RESULTS/start.txt" | stats), app/bare $(awk '{print $2/$4}' "$RESULTS/start.txt" | stats)"
-    echo "  against the bare program without ahead-of-time code: wall $(awk '{print $5}' "$RESULTS/start.txt" | stats) s, app/bare $(awk '{print $1/$5}' "$RESULTS/start.txt" | stats); peak $(awk '{print $6/1024}' "$RESULTS/start.txt" | stats) MiB, app/bare $(awk '{print $2/$6}' "$RESULTS/start.txt" | stats)"
+    # The game as it ships (natively compiled) beside the bare program built plain, ReadyToRun and natively, and the
+    # app's ReadyToRun build: that script builds all of them from a copy of the tree and runs them in turn each round.
+    echo "== cold start to the first complete menu frame, and its peak memory (bench/aot/start-aot.sh, $RUNS rounds)"
+    WORK="$RESULTS/start-aot" RUNS="$RUNS" bash bench/aot/start-aot.sh | sed -n '/== per side/,$p'
 fi
 
 if wants idle; then
