@@ -9,7 +9,8 @@
 # for the other pairings. Then RUNS rounds (default 9), each running in turn: app native, bare native, app ReadyToRun,
 # bare ReadyToRun, app native with the servers named (nothing embedded started), bare JIT; all with
 # --exit-after-first-frame / --frames 1 under /usr/bin/time -f "%e %M", pinned to CORES (default the last four
-# processors), in a new Xvfb display (the first free one from :120 up). Ratios are taken round by round, then the median and min-max of them.
+# processors), in a new Xvfb display (the first free one from :120 up). Ratios are taken round by round, then the
+# median and min-max of them.
 #
 # Needs: the .NET SDK, gcc or clang (the native link step; CC=clang or CC=gcc picks one), Xvfb, GNU time, taskset.
 # WORK=dir keeps the copy and the builds there (default a new temp folder); TREE=dir copies another tree.
