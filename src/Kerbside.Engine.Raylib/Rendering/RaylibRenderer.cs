@@ -154,7 +154,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         BeginDrawing();
         var background = RaylibColors.ToRaylib(camera?.Background ?? Kerbside.Engine.Rendering.Color.Black);
         StillMeshesInLastFrame = 0;
-        if (camera == null)
+
+        // Under an opaque plain image that covers the screen (an advertisement's backdrop) nothing before it shows.
+        int cover = UiCover.LastFullScreen(_items, host.Screen.Width, host.Screen.Height);
+        if (cover >= 0)
+        {
+            ClearBackground(background);
+        }
+        else if (camera == null)
         {
             ClearBackground(background);
             _still!.Reset();
@@ -177,7 +184,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
 
-        _ui!.Draw(host, _items);
+        _ui!.Draw(host, _items, Math.Max(cover, 0));
 
         if (_capturePath != null)
         {

@@ -51,12 +51,16 @@ public sealed class RaylibUiPainter : IDisposable
         Draw(host, _items);
     }
 
-    /// <summary>Draws <paramref name="items"/>, collected from the host's world this frame, in their order.</summary>
-    public void Draw(EngineHost host, IReadOnlyList<UiDrawItem> items)
+    /// <summary>
+    /// Draws <paramref name="items"/>, collected from the host's world this frame, in their order, from the one at
+    /// <paramref name="first"/> on (the ones before it are hidden, see <see cref="UiCover"/>).
+    /// </summary>
+    public void Draw(EngineHost host, IReadOnlyList<UiDrawItem> items, int first = 0)
     {
         EnsureFont(host.Log);
-        foreach (var item in items)
+        for (int i = first; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.ScreenRect.Width <= 0f || item.ScreenRect.Height <= 0f)
             {
                 continue;
