@@ -155,11 +155,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var background = RaylibColors.ToRaylib(camera?.Background ?? Kerbside.Engine.Rendering.Color.Black);
         StillMeshesInLastFrame = 0;
 
-        // Under an opaque plain image that covers the screen (an advertisement's backdrop) nothing before it shows.
+        // Under an opaque plain image that covers the screen (an advertisement's backdrop) nothing before it shows,
+        // and the image itself is a clear to its colour: the same pixels, without a drawing pass over the screen.
         int cover = UiCover.LastFullScreen(_items, host.Screen.Width, host.Screen.Height);
         if (cover >= 0)
         {
-            ClearBackground(background);
+            ClearBackground(RaylibColors.ToRaylib(_items[cover].Color));
         }
         else if (camera == null)
         {
@@ -184,7 +185,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
 
-        _ui!.Draw(host, _items, Math.Max(cover, 0));
+        _ui!.Draw(host, _items, cover + 1);
 
         if (_capturePath != null)
         {
