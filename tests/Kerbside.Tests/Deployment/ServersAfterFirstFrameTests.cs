@@ -65,16 +65,23 @@ public sealed class ServersAfterFirstFrameTests : IDisposable
         Assert.False(Directory.Exists(backendFolder) && File.Exists(Path.Combine(backendFolder, "backend.db")));
     }
 
-    [Fact]
-    public void A_headless_run_starts_the_servers_after_its_first_frames_and_they_record_its_hits()
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void A_headless_run_starts_the_servers_once_its_first_complete_frame_has_run(int frames, bool started)
     {
         string data = Path.Combine(_folder, "data");
         using var deployment = DeploymentStartup.StartInBackground(ShippedSettings(), Path.Combine(data, "backend"));
 
-        int exit = AppLauncher.Run(new LaunchOptions { Headless = true, Unpaced = false, Seconds = 2, DataFolder = data }, deployment.Settings);
+        int exit = AppLauncher.Run(new LaunchOptions { Headless = true, Unpaced = true, Frames = frames, DataFolder = data }, deployment.Settings);
 
         Assert.Equal(0, exit);
-        var run = deployment.Settings.WaitUntilReady();
-        Assert.NotEmpty(run.Backend!.Server.Store.Hits());
+        Assert.Equal(started, deployment.Settings.StartRequested);
+        if (started)
+        {
+            Assert.NotNull(deployment.Settings.WaitUntilReady().Backend);
+        }
+
+        Assert.Equal(started, File.Exists(Path.Combine(data, "backend", "backend.db")));
     }
 }
