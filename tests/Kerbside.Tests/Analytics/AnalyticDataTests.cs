@@ -86,7 +86,7 @@ public sealed class AnalyticDataTests
     [Fact]
     public void AnyTextRoundTripsThroughAFormReaderInOrder()
     {
-        // Any character but a lone surrogate (which UTF-8 cannot carry); names made unique as a hit requires.
+        // Any character but a lone surrogate (which UTF-8 cannot carry); names made unique as a hit requires (the separator keeps "f1" + "1" apart from "f11" + "").
         var text = Gen.String[Gen.Char.Where(c => !char.IsSurrogate(c)), 0, 12];
         Gen.Select(text, text).Array[1, 12].Sample(pairs =>
         {
@@ -94,7 +94,7 @@ public sealed class AnalyticDataTests
             var expected = new List<KeyValuePair<string, string>>();
             for (int i = 0; i < pairs.Length; i++)
             {
-                string name = "f" + i + pairs[i].Item1;
+                string name = "f" + i + "_" + pairs[i].Item1;
                 hit.AddField(name, pairs[i].Item2);
                 expected.Add(new(name, pairs[i].Item2));
             }
