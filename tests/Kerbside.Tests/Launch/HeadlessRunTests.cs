@@ -31,14 +31,15 @@ public sealed class HeadlessRunTests
     [Fact]
     public void A_headless_run_keeps_to_real_time_so_the_configuration_arrives_and_is_applied()
     {
-        // The servers answer within a fraction of a second; unpaced, the run's six game seconds were over long before.
+        // The servers answer within a fraction of a second on an idle machine (a few seconds on a loaded one);
+        // unpaced, the run's ten game seconds were over long before.
         string data = NewFolder();
-        var (exitCode, log) = RunAppIn(data, "--headless", "--seconds", "6");
+        var (exitCode, log) = RunAppIn(data, "--headless", "--seconds", "10");
 
         Assert.Equal(0, exitCode);
         Assert.Contains(log, l => l.EndsWith("[Info] headless frames keep to real time", StringComparison.Ordinal));
         Assert.Contains(log, l => l.EndsWith("[Error] Google: ========InitSDK Callback done=============", StringComparison.Ordinal));
-        Assert.Contains(log, l => l.EndsWith("[Info] headless run finished after 360 frames (6 s)", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.EndsWith("[Info] headless run finished after 600 frames (10 s)", StringComparison.Ordinal));
 
         // Quitting sent the tracker's end-of-run event, and it reached the servers before they stopped.
         var end = Assert.Single(new BackendStore(Path.Combine(data, "backend"), TimeProvider.System).Hits(), h => h["sc"] == "end");
