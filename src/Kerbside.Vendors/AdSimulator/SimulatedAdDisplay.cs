@@ -170,20 +170,25 @@ public sealed class SimulatedAdDisplay
         simulator.Post(() => Closed?.Invoke(earned));
     }
 
-    /// <summary>The countdown pill's text and bar: the seconds left and the share of the wait done, then the grant.</summary>
+    /// <summary>
+    /// The countdown pill's text and bar: the whole seconds left and the share of the wait those leave done, then the
+    /// grant. The bar steps with the number rather than creeping each frame, so the ad's picture changes once a
+    /// second and the frames between are not drawn again.
+    /// </summary>
     private void ShowCountdown()
     {
+        double secondsShown = Math.Ceiling(SecondsLeft);
         if (countdown != null)
         {
             countdown.Text = RewardGranted
                 ? "Reward granted"
-                : "Reward in " + Math.Ceiling(SecondsLeft).ToString(CultureInfo.InvariantCulture) + " s";
+                : "Reward in " + secondsShown.ToString(CultureInfo.InvariantCulture) + " s";
         }
 
         if (progress != null)
         {
             double wait = rewardAt - ShownAt;
-            float done = RewardGranted || wait <= 0 ? 1f : (float)Math.Clamp(1 - SecondsLeft / wait, 0, 1);
+            float done = RewardGranted || wait <= 0 ? 1f : (float)Math.Clamp(1 - secondsShown / wait, 0, 1);
             progress.AnchorMax = new Vector2(done, 1f);
         }
     }

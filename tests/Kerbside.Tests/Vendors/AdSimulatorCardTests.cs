@@ -49,7 +49,7 @@ public class AdSimulatorCardTests
     }
 
     [Fact]
-    public void A_rewarded_ad_counts_down_with_a_filling_bar_and_then_shows_the_reward_granted()
+    public void A_rewarded_ad_counts_down_with_a_bar_filling_a_step_a_second_and_then_shows_the_reward_granted()
     {
         using var host = AdSimulatorTestHost.Create(Immediate);
         var display = Show(host, "ADMOB", AdFormat.Rewarded);
@@ -58,9 +58,17 @@ public class AdSimulatorCardTests
 
         Assert.Equal("Reward in 3 s", label.Text);
         Assert.Equal(0f, bar.AnchorMax.X, 2);
-        host.RunSeconds(1.6f);
+        host.RunSeconds(0.6f);
+        Assert.Equal("Reward in 3 s", label.Text);
+        Assert.Equal(0f, bar.AnchorMax.X, 3);
+
+        // Within a second the bar holds still (the picture is unchanged, so those frames are not drawn again).
+        host.RunSeconds(0.6f);
         Assert.Equal("Reward in 2 s", label.Text);
-        Assert.InRange(bar.AnchorMax.X, 0.45f, 0.6f);
+        Assert.Equal(1f / 3f, bar.AnchorMax.X, 3);
+        host.RunSeconds(0.5f);
+        Assert.Equal("Reward in 2 s", label.Text);
+        Assert.Equal(1f / 3f, bar.AnchorMax.X, 3);
         host.RunSeconds(1.6f);
 
         Assert.True(display.RewardGranted);
