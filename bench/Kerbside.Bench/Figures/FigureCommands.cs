@@ -23,6 +23,9 @@ public static class FigureCommands
             case "replay-quiet":
                 exitCode = QuietStepFigure.Run(Int(options, "--rounds", 5), Array.IndexOf(options, "--steady") >= 0);
                 return true;
+            case "replay-parts":
+                exitCode = ReplayPartsFigure.Run(Int(options, "--rounds", 4), Int(options, "--first", 1), Int(options, "--last", 150));
+                return true;
             case "hits":
                 exitCode = AnalyticsThroughputFigure.Run(Int(options, "--count", 10_000), Int(options, "--rounds", 5));
                 return true;
