@@ -248,29 +248,67 @@ public sealed class Transform
     /// <summary>Finds a direct child by name (including inactive ones); a "a/b" path walks down.</summary>
     public Transform? Find(string name)
     {
+        // Walks the path's parts in place: scene building calls this for every decorated piece.
         Transform? current = this;
-        foreach (var part in name.Split('/'))
+        int start = 0;
+        while (true)
         {
-            current = current?._children.FirstOrDefault(c => c.SceneObject.Name == part);
+            int slash = name.IndexOf('/', start);
+            var part = slash < 0 ? name.AsSpan(start) : name.AsSpan(start, slash - start);
+            current = current.ChildNamed(part);
             if (current == null)
             {
                 return null;
             }
+
+            if (slash < 0)
+            {
+                return current;
+            }
+
+            start = slash + 1;
+        }
+    }
+
+    private Transform? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.SceneObject.Name is { } childName && name.SequenceEqual(childName))
+            {
+                return child;
+            }
         }
 
-        return current;
+        return null;
     }
 
     /// <summary>This transform and all its descendants, depth first.</summary>
     public IEnumerable<Transform> SelfAndDescendants()
     {
+        // One stack instead of an iterator per level. Each transform's children are read when the walk comes back
+        // from yielding it, as a nested walk would read them, so changes made meanwhile are seen the same way.
         yield return this;
-        foreach (var child in _children.ToArray())
+        if (_children.Count == 0)
         {
-            foreach (var t in child.SelfAndDescendants())
-            {
-                yield return t;
-            }
+            yield break;
+        }
+
+        var pending = new Stack<Transform>();
+        PushChildren(pending, this);
+        while (pending.Count > 0)
+        {
+            var next = pending.Pop();
+            yield return next;
+            PushChildren(pending, next);
+        }
+    }
+
+    private static void PushChildren(Stack<Transform> pending, Transform parent)
+    {
+        for (int i = parent._children.Count - 1; i >= 0; i--)
+        {
+            pending.Push(parent._children[i]);
         }
     }
 

@@ -74,6 +74,63 @@ public class SceneAndFindTests
         Assert.NotNull(host.World.FindObjectOfType<LifecycleRecorder>(includeInactive: true));
     }
 
+    [Theory]
+    [InlineData("lot", "lot")]
+    [InlineData("lot/bay/zone", "zone")]
+    [InlineData("lot/bay/mark", "mark")] // the first of two children of the same name
+    [InlineData("lot/shed", "shed")] // inactive children are found too
+    [InlineData("lot/bay/gone", null)]
+    [InlineData("lot/zone", null)] // a grandchild is not a child
+    [InlineData("lot//bay", null)]
+    [InlineData("lot/bay/", null)]
+    [InlineData("", null)]
+    public void A_transform_finds_a_child_by_name_or_by_a_path_of_names(string path, string? expected)
+    {
+        using var host = TestHost.Create();
+        var root = host.World.Create("root");
+        var lot = host.World.Create("lot", root);
+        var bay = host.World.Create("bay", lot);
+        host.World.Create("zone", bay);
+        var firstMark = host.World.Create("mark", bay);
+        firstMark.Tag = "first";
+        host.World.Create("mark", bay);
+        host.World.Create("shed", lot).SetActive(false);
+
+        var found = root.Transform.Find(path);
+
+        Assert.Equal(expected, found?.SceneObject.Name);
+        if (path.EndsWith("mark", StringComparison.Ordinal))
+        {
+            Assert.Equal("first", found!.SceneObject.Tag);
+        }
+    }
+
+    [Fact]
+    public void A_walk_of_a_subtree_goes_depth_first_and_reads_children_as_it_reaches_them()
+    {
+        using var host = TestHost.Create();
+        var a = host.World.Create("a");
+        var b = host.World.Create("b", a);
+        host.World.Create("b1", b);
+        var c = host.World.Create("c", a);
+        host.World.Create("c1", c);
+        var seen = new List<string>();
+        foreach (var t in a.Transform.SelfAndDescendants())
+        {
+            seen.Add(t.SceneObject.Name);
+            if (t.SceneObject.Name == "b")
+            {
+                // Added under b before the walk reads b's children: walked. Added under a, whose children were
+                // read already: not walked. Moved away from a after that: still walked, where it was.
+                host.World.Create("b2", b);
+                host.World.Create("late", a);
+                c.Transform.SetParent(null, keepWorld: false);
+            }
+        }
+
+        Assert.Equal(new[] { "a", "b", "b1", "b2", "c", "c1" }, seen);
+    }
+
     [Fact]
     public void A_delayed_destroy_happens_in_the_frame_its_time_comes()
     {

@@ -28,7 +28,7 @@ public static class LevelMarkings
     public static void Decorate(World world, SceneObject template, GamePictures pictures)
     {
         ArgumentNullException.ThrowIfNull(template);
-        foreach (var obj in Descendants(template).ToList())
+        foreach (var obj in Descendants(template))
         {
             if (obj.Tag == "Player" && obj.Name.EndsWith("CAR", StringComparison.Ordinal))
             {
@@ -91,15 +91,20 @@ public static class LevelMarkings
         fill.Depth = bay.Size.Z * 0.9f;
     }
 
-    private static IEnumerable<SceneObject> Descendants(SceneObject root)
+    /// <summary>Every object below <paramref name="root"/>, depth first, as they are now.</summary>
+    private static List<SceneObject> Descendants(SceneObject root)
+    {
+        var found = new List<SceneObject>();
+        AddDescendants(root, found);
+        return found;
+    }
+
+    private static void AddDescendants(SceneObject root, List<SceneObject> found)
     {
         foreach (var child in root.Transform.Children)
         {
-            yield return child.SceneObject;
-            foreach (var below in Descendants(child.SceneObject))
-            {
-                yield return below;
-            }
+            found.Add(child.SceneObject);
+            AddDescendants(child.SceneObject, found);
         }
     }
 }
