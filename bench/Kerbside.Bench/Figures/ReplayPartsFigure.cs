@@ -54,6 +54,7 @@ public static class ReplayPartsFigure
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {Parts[p]}: {wall[p] * 1e3 / replays:0.00} ms, {share}{perFrame}; collections {(double)collections[p] / replays:0.00} ({(double)full[p] / replays:0.00}), paused {paused[p] * 1e3 / replays:0.00} ms; {bytes[p] / 1024.0 / replays:0} KB"));
         }
 
+        ReplayFloors.Print(levels, firstLevel - 1, 1);
         return failures == 0 ? 0 : 1;
     }
 
