@@ -189,6 +189,18 @@ public sealed class SceneObject
         foreach (var t in Transform.SelfAndDescendants())
         {
             var obj = t.SceneObject;
+            if (obj._components.Count == 1)
+            {
+                // The copy that guards the walk against changes made by the calls would hold just this one.
+                obj.RefreshComponent(obj._components[0]);
+                if (IsDestroyed)
+                {
+                    return;
+                }
+
+                continue;
+            }
+
             foreach (var c in obj._components.ToArray())
             {
                 obj.RefreshComponent(c);
