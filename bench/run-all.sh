@@ -106,6 +106,8 @@ if wants replay; then
     echo "-- the same replay stepping the physics library every step against skipping it where nothing can touch, alternating in one process"
     taskset -c "$CORE,$CORE2" "$BENCH" replay-quiet --rounds 8 --steady | tee "$RESULTS/replay-quiet.txt"
     taskset -c "$CORE" "$BENCH" replay-quiet --rounds 6 | tee "$RESULTS/replay-quiet-cold.txt"
+    echo "-- where the steady replay's time goes: host, scene build, strokes, driving, disposal; and the floors under them"
+    taskset -c "$CORE,$CORE2" "$BENCH" replay-parts --rounds 3 | tee "$RESULTS/replay-parts.txt"
     echo "-- the physics library's own step for the heaviest level's bodies, fully optimised on both sides"
     DOTNET_TieredCompilation=0 taskset -c "$CORE" "$BENCH" physics-floor --level 20 --rounds 4 | tee "$RESULTS/physics-floor.txt"
 fi
