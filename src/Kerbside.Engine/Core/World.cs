@@ -256,6 +256,7 @@ public sealed class World
         }
 
         target.Transform.DetachFromParentForDestroy();
+        int near = 0;
         foreach (var obj in subtree)
         {
             foreach (var c in obj.Components.ToArray())
@@ -263,11 +264,36 @@ public sealed class World
                 DestroyComponentCore(c);
             }
 
-            _objects.Remove(obj);
-            _templates.Remove(obj);
+            // An object is in one of the two lists, once. A subtree's objects were mostly made one after another,
+            // so each is looked for first where the one before it was.
+            if (!RemoveNear(_objects, obj, ref near))
+            {
+                int anywhere = 0;
+                RemoveNear(_templates, obj, ref anywhere);
+            }
         }
 
         _kept.Remove(target);
+    }
+
+    /// <summary>Removes <paramref name="obj"/> from <paramref name="list"/>, searching from <paramref name="near"/> on, then before it.</summary>
+    private static bool RemoveNear(List<SceneObject> list, SceneObject obj, ref int near)
+    {
+        int start = Math.Min(near, list.Count);
+        int at = list.IndexOf(obj, start);
+        if (at < 0 && start > 0)
+        {
+            at = list.IndexOf(obj, 0, start);
+        }
+
+        if (at < 0)
+        {
+            return false;
+        }
+
+        list.RemoveAt(at);
+        near = at;
+        return true;
     }
 
     /// <summary>Destroys an object after <paramref name="seconds"/> of game time (in the destroy phase of that frame).</summary>

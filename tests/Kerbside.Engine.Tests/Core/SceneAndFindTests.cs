@@ -132,6 +132,28 @@ public class SceneAndFindTests
     }
 
     [Fact]
+    public void Destroying_a_subtree_takes_out_its_objects_and_keeps_the_rest_in_order_when_a_hook_changes_the_world()
+    {
+        using var host = TestHost.Create();
+        var world = host.World;
+        var early = world.Create("early"); // made before b, moved under it below
+        world.Create("a");
+        var b = world.Create("b");
+        world.Create("b1", b);
+        var b2 = world.Create("b2", b);
+        world.Create("b21", b2);
+        var c = world.Create("c");
+        world.Create("d");
+        early.Transform.SetParent(b.Transform, keepWorld: false);
+        b2.AddComponent(new ChangesTheWorldWhenDestroyed { Victim = c });
+
+        world.Destroy(b);
+
+        Assert.Equal(new[] { "a", "d", "late" }, world.Objects.Select(o => o.Name));
+        Assert.True(c.IsDestroyed);
+    }
+
+    [Fact]
     public void A_delayed_destroy_happens_in_the_frame_its_time_comes()
     {
         using var host = TestHost.Create();
@@ -164,4 +186,16 @@ public class SceneAndFindTests
 
     private static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    /// <summary>When destroyed, destroys another object and makes a new one.</summary>
+    internal sealed class ChangesTheWorldWhenDestroyed : Component
+    {
+        public SceneObject? Victim;
+
+        protected override void OnDestroyed()
+        {
+            World.Destroy(Victim!);
+            World.Create("late");
+        }
+    }
 }
