@@ -135,7 +135,9 @@ public sealed class WholeAppTests
             Assert.Equal(index + 1, CacheUtil.GetLevel());
             int loads = host.Scenes.LoadCount;
             string label = index.ToString(CultureInfo.InvariantCulture);
-            Assert.True(host.RunUntilReal(() => backend.Hits().Any(h => h["ea"] == "win" && h["el"] == label), WebWait), $"level {index + 1}: no win event arrived");
+            // The win's post is on the web client's own thread: no frame runs while it travels. Frames stepped here
+            // would run the ending on to the next level's load, whose screen view a loaded machine can deliver first.
+            Assert.True(SpinWait.SpinUntil(() => backend.Hits().Any(h => h["ea"] == "win" && h["el"] == label), WebWait), $"level {index + 1}: no win event arrived");
 
             // Two seconds after the panel the level's ending offers an interstitial: a network's, a house ad, or none.
             var firstReady = client.AdsManagerList().FirstOrDefault(a => a.InterLoaded());
