@@ -1,3 +1,4 @@
+using Kerbside.TestPictures;
 using System.Diagnostics;
 using System.Globalization;
 using Kerbside.Ads;
@@ -18,7 +19,7 @@ public static class HouseAdFloodFigure
         string folder = Path.Combine(Path.GetTempPath(), "kerbside-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            byte[] picture = OneBitPicture.Encode(width, height);
+            byte[] picture = PngWriter.EncodeOneBitBlack(width, height);
             var server = FloodServer.StartAsync(picture, []).GetAwaiter().GetResult();
             try
             {

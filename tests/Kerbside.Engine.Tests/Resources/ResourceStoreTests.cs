@@ -1,3 +1,4 @@
+using Kerbside.TestPictures;
 using Kerbside.Engine.Logging;
 using Kerbside.Engine.Resources;
 using Kerbside.Engine.Tests.Web;

@@ -1,3 +1,4 @@
+using Kerbside.TestPictures;
 using System.Collections.Concurrent;
 using System.Net;
 using Microsoft.AspNetCore.Builder;

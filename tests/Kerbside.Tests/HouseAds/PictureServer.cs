@@ -1,3 +1,4 @@
+using Kerbside.TestPictures;
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -42,7 +43,7 @@ public sealed class PictureServer : IAsyncDisposable
         });
         app.MapGet("/pic/{width:int}x{height:int}/{name}", (int width, int height, string name) =>
             Results.Bytes(Bitmap.Encode(width, height, ColourOf(name)), "image/bmp"));
-        app.MapGet("/onebit/{width:int}x{height:int}/{name}", (int width, int height) => Results.Bytes(OneBitPng.Encode(width, height), "image/png"));
+        app.MapGet("/onebit/{width:int}x{height:int}/{name}", (int width, int height) => Results.Bytes(PngWriter.EncodeOneBitBlack(width, height), "image/png"));
         app.MapGet("/missing/{name}", () => Results.NotFound());
         app.MapGet("/junk/{name}", () => Results.Bytes("not a picture"u8.ToArray(), "image/png"));
         await app.StartAsync();
