@@ -6,6 +6,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Routines;
 using Kerbside.Engine.UI;
 using Kerbside.Game.Effects;
+using Kerbside.Game.Levels;
 using Kerbside.Game.Settings;
 using Kerbside.Launch;
 using Kerbside.Log;
@@ -92,8 +93,8 @@ public sealed class GameManager : Component
     /// <summary>Second win effect.</summary>
     public SceneObject? effectWin;
 
-    /// <summary>The level templates, by level index.</summary>
-    public SceneObject[] Levels = Array.Empty<SceneObject>();
+    /// <summary>The level templates, by level index (each built when first asked for).</summary>
+    public LevelTemplates Levels = LevelTemplates.None;
 
     /// <summary>Current level index, 0-based.</summary>
     public int Level;
@@ -248,8 +249,8 @@ public sealed class GameManager : Component
             CoinsText.Text = TotalCoins.ToString(CultureInfo.InvariantCulture);
         }
 
-        var levels = Levels ?? Array.Empty<SceneObject>();
-        if (Level <= levels.Length - 1 && levels[Level] is { IsDestroyed: false } template)
+        var levels = Levels ?? LevelTemplates.None;
+        if (Level <= levels.Count - 1 && levels[Level] is { IsDestroyed: false } template)
         {
             World.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         }
@@ -260,7 +261,7 @@ public sealed class GameManager : Component
             StartRoutine(EndTutorial());
         }
 
-        if (Level >= levels.Length)
+        if (Level >= levels.Count)
         {
             StartRoutine(ComingSoon());
         }
@@ -322,7 +323,7 @@ public sealed class GameManager : Component
         effectWin?.SetActive(true);
         yield return new WaitSeconds(1f);
         effectWin?.SetActive(false);
-        if (Level < (Levels?.Length ?? 0))
+        if (Level < (Levels?.Count ?? 0))
         {
             Level++;
         }

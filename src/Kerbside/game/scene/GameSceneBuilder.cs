@@ -56,12 +56,12 @@ public static class GameSceneBuilder
         FitCamera(camera, lotWidth, lotDepth, hud, panels);
 
         var assets = new LevelAssets(pictures, crashBurst);
-        var templates = new SceneObject[levels.Count];
-        for (int i = 0; i < levels.Count; i++)
+        var templates = new LevelTemplates(levels.Count, i =>
         {
-            templates[i] = LevelTemplateBuilder.Build(world, levels[i], i, assets);
-            LevelMarkings.Decorate(world, templates[i], pictures);
-        }
+            var template = LevelTemplateBuilder.Build(world, levels[i], i, assets);
+            LevelMarkings.Decorate(world, template, pictures);
+            return template;
+        });
 
         var managerObject = world.Create("GameManager");
         managerObject.AddComponent<PaintClearer>();

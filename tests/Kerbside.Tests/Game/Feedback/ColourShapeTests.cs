@@ -56,7 +56,7 @@ public sealed class ColourShapeTests
             .SelectMany(t => t.World.FindObjectsOfType<ColourShapeMarker>(includeInactive: true))
             .Where(m => m.SceneObject.Transform.Parent!.SceneObject.Name.EndsWith("CAR", StringComparison.Ordinal))
             .ToList();
-        Assert.True(roofs.Count >= templates.Length);
+        Assert.True(roofs.Count >= templates.Count);
         Assert.All(roofs, m => Assert.Equal(new System.Numerics.Vector3(0f, 1.02f, -0.1f), m.SceneObject.Transform.LocalPosition));
     }
 

@@ -29,7 +29,7 @@ public sealed class GameSceneTests
             manager.camShake, manager.LevelText, manager.CoinsText, manager.GameOverUI, manager.GameWinUI, manager.Tutorial,
             manager.EffectWin, manager.comingSoon, manager.objTest, manager.ReteUI, manager.effectDied, manager.effectWin, manager.clearAll,
         }, Assert.NotNull);
-        Assert.Equal(ShippedLevels.All.Count, manager.Levels.Length);
+        Assert.Equal(ShippedLevels.All.Count, manager.Levels.Count);
         Assert.All(manager.Levels, t => Assert.True(t.IsTemplate));
         Assert.Equal("Level 1", manager.LevelText!.Text);
         Assert.Equal("3", manager.CoinsText!.Text);

@@ -7,6 +7,7 @@ using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
 using Kerbside.Game;
+using Kerbside.Game.Levels;
 using Kerbside.Packages.Painting;
 using Kerbside.Tests.Ads;
 
@@ -154,12 +155,12 @@ public sealed class GameRig : IDisposable
         manager.ReteUI = Panel(world, nameof(GameManager.ReteUI));
         manager.effectDied = Panel(world, nameof(GameManager.effectDied));
         manager.effectWin = Panel(world, nameof(GameManager.effectWin));
-        manager.Levels = levels.Select((design, i) =>
+        manager.Levels = new LevelTemplates(levels.Select((design, i) =>
         {
             var builder = new LevelBuilder(world, "Level " + i);
             design(builder);
             return builder.Root;
-        }).ToArray();
+        }));
     }
 
     private void BuildCoinCounter(World world)
