@@ -14,8 +14,9 @@ namespace Kerbside.Game.Scene;
 
 /// <summary>
 /// Builds scene "Game": camera, sun and grass; the car models; the path drawer with one brush per colour; the
-/// level controller with every panel, text and effect it shows; the coin effect and its sound; the HUD; and one
-/// template per level file, which the level controller places by the saved level index.
+/// level controller with every panel, text and effect it shows; the coin effect and its sound; the HUD; and the
+/// level templates, one per level file, each built when the level controller first asks for it (it places the one of
+/// the saved level index).
 /// </summary>
 public static class GameSceneBuilder
 {

@@ -60,6 +60,23 @@ public sealed class GameSceneTests
         Assert.Empty(host.World.FindObjectsOfType<LevelSettings>());
     }
 
+    [Fact]
+    public void Only_the_played_levels_template_is_built_with_the_scene_and_another_is_built_when_asked_for()
+    {
+        using var host = GameSceneHost.Create();
+        new LevelReplay(host).Load(4, coins: 0);
+        var levels = GameManager.instance!.Levels;
+
+        Assert.Equal(new[] { 4 }, Enumerable.Range(0, levels.Count).Where(levels.IsBuilt));
+        Assert.NotNull(host.World.Find("Level 5"));
+
+        var later = levels[7];
+        Assert.True(later.IsTemplate);
+        Assert.Equal("Level 8", later.Name);
+        Assert.Same(later, levels[7]);
+        Assert.Null(host.World.Find("Level 8"));
+    }
+
     [Theory]
     [InlineData("RetryButton")]
     [InlineData("MenuButton")]
