@@ -43,8 +43,10 @@ public sealed class StartPadPulse : Component
             _settled = MathF.Min(1f, _settled + Host.Clock.DeltaTime * 2f);
         }
 
-        float wave = 0.5f + 0.5f * MathF.Sin((float)Host.Clock.Time * Rate * 2f * MathF.PI);
-        float swell = Swell * wave * (1f - _settled);
+        // The breath fades out with the settling, brightness and swell alike: a settled pad is a still mark, which
+        // the window then keeps in its picture of still meshes instead of redrawing it every frame.
+        float wave = (0.5f + 0.5f * MathF.Sin((float)Host.Clock.Time * Rate * 2f * MathF.PI)) * (1f - _settled);
+        float swell = Swell * wave;
         Transform.LocalScale = _restScale * new Vector3(1f + swell, 1f, 1f + swell);
         if (_mesh != null)
         {
