@@ -147,12 +147,13 @@ public sealed class RaylibWindowHost : IDisposable
     }
 
     /// <summary>
-    /// Turns the renderer's kept picture of still meshes on or off (see <see cref="RaylibRenderer.KeepStillMeshes"/>)
-    /// and returns how many meshes the last frame drawn took from it.
+    /// Turns the renderer's kept pictures (still meshes, the kept copy under changing user-interface items) on or off
+    /// (see <see cref="RaylibRenderer.KeepStillMeshes"/>) and returns how many meshes and user-interface items the
+    /// last frame drawn took from them.
     /// </summary>
-    public int KeepStillMeshes(bool on)
+    public (int Meshes, int InterfaceItems) KeepStillMeshes(bool on)
     {
-        int kept = _renderer.StillMeshesInLastFrame;
+        var kept = (_renderer.StillMeshesInLastFrame, _renderer.InterfaceItemsInLastFrame);
         _renderer.KeepStillMeshes = on;
         return kept;
     }

@@ -9,46 +9,64 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// <summary>
 /// A hash of everything a frame's picture is made of: the screen size, the main camera and light, every mesh, line
 /// and particle as the drawers read them, and every user-interface item as the painter reads it. Two frames with the
-/// same signature draw the same picture, so the second need not be drawn (see <see cref="RaylibRenderer"/>).
+/// same signature draw the same picture, so the second need not be drawn (see <see cref="RaylibRenderer"/>); two
+/// frames with the same scene hash and the same first item hashes have the same picture up to those items (see
+/// <see cref="KeptInterfaceLayer"/>).
 /// </summary>
 internal static class FrameSignature
 {
-    public static int Of(EngineHost host, EngineCamera? camera, IReadOnlyList<UiDrawItem> items)
+    /// <summary>The frame's signature, with <paramref name="sceneHash"/> (all but the items) and each item's hash (<see cref="Item"/>) filled in on the way.</summary>
+    public static int Of(EngineHost host, EngineCamera? camera, IReadOnlyList<UiDrawItem> items, out int sceneHash, List<int> itemHashes)
     {
-        var hash = new HashCode();
-        hash.Add(host.Screen.Width);
-        hash.Add(host.Screen.Height);
+        var scene = new HashCode();
+        scene.Add(host.Screen.Width);
+        scene.Add(host.Screen.Height);
         if (camera != null)
         {
-            AddScene(ref hash, host, camera);
+            AddScene(ref scene, host, camera);
         }
 
+        sceneHash = scene.ToHashCode();
+        var hash = new HashCode();
+        hash.Add(sceneHash);
         hash.Add(items.Count);
+        itemHashes.Clear();
         foreach (var item in items)
         {
-            hash.Add(RuntimeHelpers.GetHashCode(item.Graphic));
-            hash.Add(item.ScreenRect);
-            hash.Add(item.Color);
-            hash.Add(item.PixelScale);
-            switch (item.Graphic)
-            {
-                case UiImage image:
-                    hash.Add(item.CornerRadiusPixels);
-                    if (image.Picture is { } picture)
-                    {
-                        AddTexture(ref hash, picture.Texture);
-                        hash.Add(picture.Source);
-                    }
+            int itemHash = Item(item);
+            itemHashes.Add(itemHash);
+            hash.Add(itemHash);
+        }
 
-                    break;
-                case UiText text:
-                    hash.Add(text.Text);
-                    hash.Add(text.FontSize);
-                    hash.Add(text.Alignment);
-                    hash.Add(text.WordWrap);
-                    hash.Add(text.LineSpacing);
-                    break;
-            }
+        return hash.ToHashCode();
+    }
+
+    /// <summary>A hash of everything the painter reads of one user-interface item.</summary>
+    public static int Item(in UiDrawItem item)
+    {
+        var hash = new HashCode();
+        hash.Add(RuntimeHelpers.GetHashCode(item.Graphic));
+        hash.Add(item.ScreenRect);
+        hash.Add(item.Color);
+        hash.Add(item.PixelScale);
+        switch (item.Graphic)
+        {
+            case UiImage image:
+                hash.Add(item.CornerRadiusPixels);
+                if (image.Picture is { } picture)
+                {
+                    AddTexture(ref hash, picture.Texture);
+                    hash.Add(picture.Source);
+                }
+
+                break;
+            case UiText text:
+                hash.Add(text.Text);
+                hash.Add(text.FontSize);
+                hash.Add(text.Alignment);
+                hash.Add(text.WordWrap);
+                hash.Add(text.LineSpacing);
+                break;
         }
 
         return hash.ToHashCode();

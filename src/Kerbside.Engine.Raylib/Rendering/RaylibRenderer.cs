@@ -33,6 +33,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public const int MaxUnchangedFrames = 30;
 
     private readonly List<UiDrawItem> _items = new();
+    private readonly List<int> _itemHashes = new();
+    private int _sceneHash;
     private readonly System.Diagnostics.Stopwatch _sinceFrameEnd = new();
     private int _lastSignature;
     private int _unchangedFrames;
@@ -45,6 +47,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private MeshDrawer? _meshes;
     private ParticleDrawer? _particles;
     private StillMeshLayer? _still = new();
+    private KeptInterfaceLayer? _keptUi = new();
     private bool _keepStillMeshes;
     // Made with the renderer, so that the font's glyphs are rendered on another thread while the window opens.
     private RaylibUiPainter? _ui = new();
@@ -64,7 +67,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// When true, solid meshes that stood still for a while are drawn from a kept picture instead of again every
-    /// frame. Worth it where the drawing is done by the CPU; the window host turns it on when it does not
+    /// frame, and so is what lies under user-interface items that changed since the frame before while nothing
+    /// before them did (<see cref="KeptInterfaceLayer"/>). Worth it where the drawing is done by the CPU; the window host turns it on when it does not
     /// multisample (the kept picture is not multisampled).
     /// </summary>
     public bool KeepStillMeshes
@@ -77,12 +81,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (!value)
             {
                 _still?.DropPicture();
+                _keptUi?.Drop();
             }
         }
     }
 
     /// <summary>Meshes the last drawn frame took from the kept picture (0: it drew every mesh itself).</summary>
     public int StillMeshesInLastFrame { get; private set; }
+
+    /// <summary>User-interface items the last drawn frame took from the kept copy of the window (0: it drew them all itself).</summary>
+    public int InterfaceItemsInLastFrame { get; private set; }
 
     /// <summary>Times the kept picture of still meshes was drawn so far.</summary>
     public long StillPictureRebuilds => _still?.Rebuilds ?? 0;
@@ -93,6 +101,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _particles ??= new ParticleDrawer();
         _still ??= new StillMeshLayer();
         _ui ??= new RaylibUiPainter();
+        _keptUi ??= new KeptInterfaceLayer();
 
         // A scene built at the end of this frame has not run its components yet (texts, pictures and the like are
         // still unset): what it looks like is first known next frame, so this frame keeps the last picture rather
@@ -117,7 +126,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         var camera = EngineCamera.Main(host.World);
         host.Ui.CollectDrawItems(_items);
-        int signature = FrameSignature.Of(host, camera, _items);
+        int signature = FrameSignature.Of(host, camera, _items, out _sceneHash, _itemHashes);
         if (SkipUnchangedFrames && _drawnOnce && _capturePath == null && signature == _lastSignature && _unchangedFrames < MaxUnchangedFrames)
         {
             _unchangedFrames++;
@@ -158,9 +167,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         // Under an opaque plain image that covers the screen (an advertisement's backdrop) nothing before it shows,
         // and the image itself is a clear to its colour: the same pixels, without a drawing pass over the screen.
         int cover = UiCover.LastFullScreen(_items, host.Screen.Width, host.Screen.Height);
+        int windowWidth = GetRenderWidth(), windowHeight = GetRenderHeight();
+        int keptItems = cover < 0 && _keepStillMeshes ? _keptUi!.Match(_sceneHash, _itemHashes, windowWidth, windowHeight) : -1;
         if (cover >= 0)
         {
             ClearBackground(RaylibColors.ToRaylib(_items[cover].Color));
+        }
+        else if (keptItems >= 0)
+        {
+            // The 3D part and the first items are as the kept copy of the window holds them.
+            _keptUi!.CopyToWindow();
         }
         else if (camera == null)
         {
@@ -185,7 +201,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
 
-        _ui!.Draw(host, _items, cover + 1);
+        DrawInterface(host, cover, keptItems, windowWidth, windowHeight);
 
         if (_capturePath != null)
         {
@@ -196,6 +212,35 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         EndDrawing();
+    }
+
+    /// <summary>
+    /// Draws the items after the cover (<paramref name="cover"/>, -1: none) and after those the window started from
+    /// (<paramref name="keptItems"/>, -1: none), copying the window on the way once the items that did not change
+    /// since the frame before are drawn.
+    /// </summary>
+    private void DrawInterface(EngineHost host, int cover, int keptItems, int width, int height)
+    {
+        int first = Math.Max(cover + 1, keptItems);
+        InterfaceItemsInLastFrame = Math.Max(keptItems, 0);
+        bool keep = cover < 0 && _keepStillMeshes;
+        int saveAfter = keep ? _keptUi!.SaveAfter(_sceneHash, _itemHashes, Math.Max(keptItems, 0)) : 0;
+        if (saveAfter > 0)
+        {
+            _ui!.Draw(host, _items, first, saveAfter);
+            _keptUi!.Save(_sceneHash, _itemHashes, saveAfter, width, height);
+            first = saveAfter;
+        }
+
+        _ui!.Draw(host, _items, first, _items.Count);
+        if (keep)
+        {
+            _keptUi!.EndFrame(_sceneHash, _itemHashes);
+        }
+        else
+        {
+            _keptUi!.Drop();
+        }
     }
 
     /// <summary>Draws the kept meshes into the kept picture when it is due; false when there can be no kept picture.</summary>
@@ -317,8 +362,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes?.Dispose();
         _particles?.Dispose();
         _still?.Dispose();
+        _keptUi?.Dispose();
         RaylibTextures.ReleaseAll();
         _still = null;
+        _keptUi = null;
         _ui = null;
         _meshes = null;
         _particles = null;

@@ -82,6 +82,20 @@ internal sealed unsafe class WindowLayoutTarget : IDisposable
         FramebufferBlit.Copy(_framebuffer, 0, Width, Height, FramebufferBlit.Color | FramebufferBlit.Depth | FramebufferBlit.Stencil, flipped: true);
     }
 
+    /// <summary>Puts the window's drawing buffer, as drawn so far this frame, into the target's colour, replacing what was there.</summary>
+    public void CopyFromWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        FramebufferBlit.Copy(0, _framebuffer, Width, Height, FramebufferBlit.Color, flipped: true);
+    }
+
+    /// <summary>Puts the target's colour alone into the window's drawing buffer.</summary>
+    public void CopyColourToWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        FramebufferBlit.Copy(_framebuffer, 0, Width, Height, FramebufferBlit.Color, flipped: true);
+    }
+
     public void Dispose()
     {
         if (_framebuffer != 0)

@@ -53,12 +53,15 @@ public sealed class RaylibUiPainter : IDisposable
 
     /// <summary>
     /// Draws <paramref name="items"/>, collected from the host's world this frame, in their order, from the one at
-    /// <paramref name="first"/> on (the ones before it are hidden, see <see cref="UiCover"/>).
+    /// <paramref name="first"/> on (the ones before it are hidden, see <see cref="UiCover"/>, or in the window already).
     /// </summary>
-    public void Draw(EngineHost host, IReadOnlyList<UiDrawItem> items, int first = 0)
+    public void Draw(EngineHost host, IReadOnlyList<UiDrawItem> items, int first = 0) => Draw(host, items, first, items.Count);
+
+    /// <summary>Draws the items from <paramref name="first"/> up to, not including, <paramref name="end"/>.</summary>
+    public void Draw(EngineHost host, IReadOnlyList<UiDrawItem> items, int first, int end)
     {
         EnsureFont(host.Log);
-        for (int i = first; i < items.Count; i++)
+        for (int i = first; i < end; i++)
         {
             var item = items[i];
             if (item.ScreenRect.Width <= 0f || item.ScreenRect.Height <= 0f)
