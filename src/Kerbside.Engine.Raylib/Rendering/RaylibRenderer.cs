@@ -26,6 +26,11 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// picture that later frames start from while the view holds still (<see cref="StillMeshLayer"/>), so a frame
 /// redraws only what moves.
 /// </para>
+/// <para>
+/// With it too, a frame whose 3D part and first user-interface items are the same as the frame before's starts from
+/// a copy of the window taken after them and draws only the items after them (<see cref="KeptInterfaceLayer"/>):
+/// under moving items drawn last, such as confetti over a panel, the rest is not drawn again.
+/// </para>
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
