@@ -5,9 +5,10 @@ using Xunit.Abstractions;
 namespace Kerbside.WindowTests;
 
 /// <summary>
-/// The window's kept picture of still meshes changes nothing on screen: the same frame of the criss-cross level, once
-/// drawn over the kept picture and once with every mesh drawn again, is the same picture to the last bit, with a
-/// stroke held (start pads pulsing, coins spinning, lines on the ground) and with the cars driving.
+/// The window's kept picture of still meshes and lines changes nothing on screen: the same frame of the criss-cross
+/// level, once drawn over the kept picture and once with every mesh and line drawn again, is the same picture to the
+/// last bit, with a stroke held (start pads pulsing, coins spinning, lines on the ground), in the frame after a kept
+/// stroke grew, and with the cars driving over the kept strokes (their shadows, see-through, over the lines).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class KeptPictureTest(ITestOutputHelper output)
@@ -26,7 +27,8 @@ public class KeptPictureTest(ITestOutputHelper output)
             string Picture(string name) => Path.Combine(work, name + ".png");
 
             // Each pair is taken in one go (the game does not advance between the two pictures). Forty frames after the
-            // strokes, the meshes that stood still for 30 frames are in the kept picture.
+            // strokes, the meshes and strokes that stood still for 30 frames are in the kept picture; then the held
+            // stroke (the third, kept with the others) is drawn on across the lot.
             File.WriteAllText(Path.Combine(work, "script.txt"), $"""
                 pref CURRENT_LEVEL 12
                 tap-object Play
@@ -37,6 +39,13 @@ public class KeptPictureTest(ITestOutputHelper output)
                 screenshot {Picture("held-kept")}
                 still-meshes off
                 screenshot {Picture("held-full")}
+                still-meshes on
+                frames 40
+                move 200 330
+                frames 1
+                screenshot {Picture("grown-kept")}
+                still-meshes off
+                screenshot {Picture("grown-full")}
                 still-meshes on
                 release
                 frames 5
@@ -71,17 +80,26 @@ public class KeptPictureTest(ITestOutputHelper output)
             Assert.DoesNotContain(app.Lines, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("GL: Error", StringComparison.Ordinal));
 
             // The kept picture was in use: with the stroke held, nearly all of the level's 163 meshes came from it (the
-            // cars stand still too); while the cars drive, the ground, the lot and the trees, in at least one of three
-            // frames (a frame in which a kept mesh first moves is drawn in full).
+            // cars stand still too) and all three strokes; right after the third grew, the two before it (the changed
+            // stroke is drawn by the frame until it stands still again); while the cars drive, the ground, the lot, the
+            // trees and those two strokes (the third grew too lately), in at least one of three frames (a frame in
+            // which a kept mesh first moves is drawn in full).
             var kept = app.Lines
                 .Where(l => l.Contains("still meshes off; the last frame drawn took ", StringComparison.Ordinal))
-                .Select(l => int.Parse(l.Split("took ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture))
+                .Select(l => l.Split("took ")[1].Split(' '))
+                .Select(w => (Meshes: int.Parse(w[0], System.Globalization.CultureInfo.InvariantCulture), Lines: int.Parse(w[3], System.Globalization.CultureInfo.InvariantCulture)))
                 .ToList();
-            Assert.Equal(4, kept.Count);
-            Assert.True(kept[0] >= 100, $"only {kept[0]} meshes came from the kept picture with the stroke held");
-            Assert.True(kept.Skip(1).Max() >= 40, $"at most {kept.Skip(1).Max()} meshes came from the kept picture while the cars drive");
+            Assert.Equal(5, kept.Count);
+            Assert.True(kept[0].Meshes >= 100, $"only {kept[0].Meshes} meshes came from the kept picture with the stroke held");
+            Assert.Equal(3, kept[0].Lines);
+            Assert.True(kept[1].Meshes >= 100, $"only {kept[1].Meshes} meshes came from the kept picture after the stroke grew");
+            Assert.Equal(2, kept[1].Lines);
+            Assert.True(kept.Skip(2).Max(k => k.Meshes) >= 40, $"at most {kept.Skip(2).Max(k => k.Meshes)} meshes came from the kept picture while the cars drive");
+            Assert.Equal(2, kept.Skip(2).Max(k => k.Lines));
 
             AssertSamePicture(Picture("held-kept"), Picture("held-full"));
+            AssertSamePicture(Picture("grown-kept"), Picture("grown-full"));
+            Assert.True(PictureCheck.Of(Picture("grown-kept")).DistinctColors > 64, "the picture looks blank");
             for (int i = 1; i <= 3; i++)
             {
                 AssertSamePicture(Picture($"driving-{i}-kept"), Picture($"driving-{i}-full"));

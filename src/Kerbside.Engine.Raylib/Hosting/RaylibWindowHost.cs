@@ -147,13 +147,13 @@ public sealed class RaylibWindowHost : IDisposable
     }
 
     /// <summary>
-    /// Turns the renderer's kept pictures (still meshes, the kept copy under changing user-interface items) on or off
-    /// (see <see cref="RaylibRenderer.KeepStillMeshes"/>) and returns how many meshes and user-interface items the
-    /// last frame drawn took from them.
+    /// Turns the renderer's kept pictures (still meshes and lines, the kept copy under changing user-interface items) on
+    /// or off (see <see cref="RaylibRenderer.KeepStillMeshes"/>) and returns how many meshes, lines and user-interface
+    /// items the last frame drawn took from them.
     /// </summary>
-    public (int Meshes, int InterfaceItems) KeepStillMeshes(bool on)
+    public (int Meshes, int Lines, int InterfaceItems) KeepStillMeshes(bool on)
     {
-        var kept = (_renderer.StillMeshesInLastFrame, _renderer.InterfaceItemsInLastFrame);
+        var kept = (_renderer.StillMeshesInLastFrame, _renderer.StillLinesInLastFrame, _renderer.InterfaceItemsInLastFrame);
         _renderer.KeepStillMeshes = on;
         return kept;
     }

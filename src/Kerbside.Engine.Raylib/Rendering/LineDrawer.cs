@@ -7,19 +7,23 @@ namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws <see cref="LineRenderer"/>s as flat ribbons lying across the world's up axis (marks on the ground),
-/// unlit, with a disc at every point for round joints and ends.
+/// unlit, with a disc at every point for round joints and ends. They are drawn after the solid meshes and before the
+/// see-through ones: opaque marks are then part of the solid picture, which is the same whatever order its parts are
+/// drawn in (the depth test decides), so lines that stand still can be kept with the still meshes.
 /// </summary>
 internal static class LineDrawer
 {
     private const int DiscSegments = 16;
 
-    public static void Draw(IReadOnlyList<LineRenderer> lines)
+    /// <summary>Draws the lines of the list from index <paramref name="first"/> on, in list order.</summary>
+    public static void Draw(IReadOnlyList<LineRenderer> lines, int first = 0)
     {
         // Ribbons are seen from above or below alike: no side is culled.
         Rlgl.DisableBackfaceCulling();
-        foreach (var line in lines)
+        for (int l = first; l < lines.Count; l++)
         {
-            if (!line.IsActiveAndEnabled || line.Points.Count == 0 || line.Width <= 0f || line.Color.A <= 0f)
+            var line = lines[l];
+            if (!DrawsAnything(line))
             {
                 continue;
             }
@@ -40,6 +44,10 @@ internal static class LineDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>False for a line that leaves no pixel: switched off, without points, without width or fully clear.</summary>
+    public static bool DrawsAnything(LineRenderer line) =>
+        line.IsActiveAndEnabled && line.Points.Count > 0 && line.Width > 0f && line.Color.A > 0f;
 
     private static void DrawSegment(Vector3 from, Vector3 to, float half, Raylib_cs.Color color)
     {

@@ -8,7 +8,8 @@ namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws <see cref="MeshRenderer"/>s with the unit meshes, one shared material and the Lambert shader.
-/// Solid meshes are drawn first, then see-through ones from the farthest to the nearest.
+/// Solid meshes are drawn first, then (after whatever else the frame draws solid) see-through ones from the farthest
+/// to the nearest.
 /// </summary>
 internal sealed unsafe class MeshDrawer : IDisposable
 {
@@ -33,10 +34,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
     public bool IsLit => _shader.IsCustom;
 
     /// <summary>
-    /// Draws every active mesh renderer of the list as seen from <paramref name="cameraPosition"/>, but those in
-    /// <paramref name="drawnAlready"/> (solid meshes whose pixels and depth the target holds already).
+    /// Draws the solid meshes among the active mesh renderers of the list, in list order, but those in
+    /// <paramref name="drawnAlready"/> (solid meshes whose pixels and depth the target holds already); the see-through
+    /// ones are put aside, ordered from <paramref name="cameraPosition"/>, for <see cref="DrawSeeThrough"/>.
     /// </summary>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Light? light, IReadOnlySet<MeshRenderer>? drawnAlready = null)
+    public void DrawSolid(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Light? light, IReadOnlySet<MeshRenderer>? drawnAlready = null)
     {
         if (light != null)
         {
@@ -76,12 +78,18 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             DrawOne(renderer);
         }
+    }
 
+    /// <summary>Draws the see-through meshes the last <see cref="DrawSolid"/> put aside, from the farthest to the nearest.</summary>
+    public void DrawSeeThrough()
+    {
         _seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (_, renderer) in _seeThrough)
         {
             DrawOne(renderer);
         }
+
+        _seeThrough.Clear();
     }
 
     private void DrawOne(MeshRenderer renderer)

@@ -22,7 +22,7 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// comes back soon.
 /// </para>
 /// <para>
-/// With <see cref="KeepStillMeshes"/>, solid meshes that have stood still for a while are drawn once into a kept
+/// With <see cref="KeepStillMeshes"/>, solid meshes and lines that have stood still for a while are drawn once into a kept
 /// picture that later frames start from while the view holds still (<see cref="StillMeshLayer"/>), so a frame
 /// redraws only what moves.
 /// </para>
@@ -97,6 +97,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>User-interface items the last drawn frame took from the kept copy of the window (0: it drew them all itself).</summary>
     public int InterfaceItemsInLastFrame { get; private set; }
 
+    /// <summary>Lines the last drawn frame took from the kept picture (the first of its list, lines that draw nothing among them).</summary>
+    public int StillLinesInLastFrame { get; private set; }
+
     /// <summary>Times the kept picture of still meshes was drawn so far.</summary>
     public long StillPictureRebuilds => _still?.Rebuilds ?? 0;
 
@@ -168,6 +171,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         BeginDrawing();
         var background = RaylibColors.ToRaylib(camera?.Background ?? Kerbside.Engine.Rendering.Color.Black);
         StillMeshesInLastFrame = 0;
+        StillLinesInLastFrame = 0;
 
         // Under an opaque plain image that covers the screen (an advertisement's backdrop) nothing before it shows,
         // and the image itself is a clear to its colour: the same pixels, without a drawing pass over the screen.
@@ -191,18 +195,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         else
         {
             var renderers = host.World.FindObjectsOfType<MeshRenderer>();
+            var lines = host.World.FindObjectsOfType<LineRenderer>();
             var light = Light.Main(host.World);
             int width = GetRenderWidth(), height = GetRenderHeight();
-            if (_keepStillMeshes && _still!.Update(renderers, ViewKey(camera, light, background, width, height)) && DrawStillMeshes(camera, light, background, width, height))
+            if (_keepStillMeshes && _still!.Update(renderers, lines, ViewKey(camera, light, background, width, height)) && DrawStillMeshes(camera, light, background, width, height))
             {
                 _still.BeginFrame();
-                Draw3D(host, camera, renderers, light, _still.MemberSet);
+                Draw3D(host, camera, renderers, lines, light, _still.MemberSet, _still.Lines.Count);
                 StillMeshesInLastFrame = _still.Members.Count;
+                StillLinesInLastFrame = _still.Lines.Count;
             }
             else
             {
                 ClearBackground(background);
-                Draw3D(host, camera, renderers, light, null);
+                Draw3D(host, camera, renderers, lines, light, null, 0);
             }
         }
 
@@ -248,7 +254,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    /// <summary>Draws the kept meshes into the kept picture when it is due; false when there can be no kept picture.</summary>
+    /// <summary>Draws the kept meshes and lines into the kept picture when it is due; false when there can be no kept picture.</summary>
     private bool DrawStillMeshes(EngineCamera camera, Light? light, Raylib_cs.Color background, int width, int height)
     {
         if (!_still!.NeedsRebuild)
@@ -262,18 +268,24 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         BeginCamera(camera);
-        _meshes!.Draw(_still.Members, camera.Transform.Position, light);
+        _meshes!.DrawSolid(_still.Members, camera.Transform.Position, light);
+        LineDrawer.Draw(_still.Lines);
         EndCamera();
         _still.EndKeptPicture();
         return true;
     }
 
-    private void Draw3D(EngineHost host, EngineCamera camera, IReadOnlyList<MeshRenderer> renderers, Light? light, IReadOnlySet<MeshRenderer>? drawnAlready)
+    /// <summary>
+    /// Draws the 3D part of the frame but the meshes in <paramref name="drawnAlready"/> and the lines before
+    /// <paramref name="firstLine"/>, whose pixels and depth the window holds already.
+    /// </summary>
+    private void Draw3D(EngineHost host, EngineCamera camera, IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<LineRenderer> lines, Light? light, IReadOnlySet<MeshRenderer>? drawnAlready, int firstLine)
     {
         BeginCamera(camera);
         var position = camera.Transform.Position;
-        _meshes!.Draw(renderers, position, light, drawnAlready);
-        LineDrawer.Draw(host.World.FindObjectsOfType<LineRenderer>());
+        _meshes!.DrawSolid(renderers, position, light, drawnAlready);
+        LineDrawer.Draw(lines, firstLine);
+        _meshes.DrawSeeThrough();
 
         var view = new Camera3D(position, position + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
         _particles!.Draw(host.World.FindObjectsOfType<ParticleEffect>(), view);

@@ -5,19 +5,21 @@ using Kerbside.Engine.Rendering;
 namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Keeps the solid meshes that have stood unchanged for <see cref="SettleFrames"/> frames drawn once, colour and
-/// depth, in an off-screen picture, while the view holds still. A frame then starts from a copy of that picture in
-/// the window instead of a cleared screen and draws only the rest: a level's ground, lot and trees cost one copy a frame
-/// instead of being rasterised again under its pulsing pads and spinning coins.
+/// Keeps the solid meshes and the lines that have stood unchanged for <see cref="SettleFrames"/> frames drawn once,
+/// colour and depth, in an off-screen picture, while the view holds still. A frame then starts from a copy of that
+/// picture in the window instead of a cleared screen and draws only the rest: a level's ground, lot, trees and the
+/// paths already drawn cost one copy a frame instead of being rasterised again under its pulsing pads, spinning coins
+/// and driving cars.
 /// <para>
-/// The picture is the same as drawing everything: the kept meshes are the ones that would have been drawn first
-/// anyway (solid meshes, before the see-through ones, the lines and the particles), the copy carries their depth,
-/// so what moves is hidden behind them as before, and a kept mesh that changes in any way (pose, size, colour,
-/// texture, shape, switched off, gone) or a change of view, light, background or size drops the picture for that
-/// frame. Where a kept and a moving solid mesh meet at a pixel, order still matters in two cases, because a kept
-/// mesh is now drawn before every moving one: exactly equal depths (the later one wins), and a kept mesh whose
-/// texture lets what is behind show through lying in front of a moving one. Neither happens in the game's scenes
-/// (a window test compares whole pictures both ways).
+/// The picture is the same as drawing everything: the kept meshes and lines are drawn first anyway (solid meshes,
+/// then the lines, before the see-through meshes and the particles), the copy carries their depth, so what moves is
+/// hidden behind them as before, and a kept mesh or line that changes in any way (pose, size, colour, texture, shape,
+/// points, switched off, gone) or a change of view, light, background or size drops the picture for that frame.
+/// Kept lines are opaque and the first lines of the frame's list, in its order, so no line the frame draws itself
+/// comes before a kept one. Where a kept and a moving solid mesh or line meet at a pixel, order still matters in two
+/// cases, because the kept ones are now drawn before every moving one: exactly equal depths (the later one wins), and
+/// a kept mesh whose texture lets what is behind show through lying in front of a moving one. Neither happens in the
+/// game's scenes (a window test compares whole pictures both ways).
 /// </para>
 /// <para>
 /// The kept picture and the frame are drawn with the window's rasterisation rules (<see cref="WindowLayoutTarget"/>);
@@ -33,6 +35,9 @@ internal sealed class StillMeshLayer : IDisposable
     private readonly List<MeshRenderer> _gone = new();
     private readonly List<MeshRenderer> _members = new();
     private readonly HashSet<MeshRenderer> _memberSet = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<LineRenderer, Track> _lineTracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LineRenderer> _goneLines = new();
+    private readonly List<LineRenderer> _lines = new();
     private long _frame;
     private int _viewKey;
     private long _viewSince;
@@ -47,6 +52,12 @@ internal sealed class StillMeshLayer : IDisposable
     /// <summary>The kept meshes, to be left out of the frame's own drawing.</summary>
     public IReadOnlySet<MeshRenderer> MemberSet => _memberSet;
 
+    /// <summary>
+    /// The kept lines: the first <c>Count</c> of the frame's line list, in its order (lines that draw nothing among
+    /// them); the frame draws the lines after them.
+    /// </summary>
+    public IReadOnlyList<LineRenderer> Lines => _lines;
+
     /// <summary>The kept picture is to be drawn (again) before this frame.</summary>
     public bool NeedsRebuild { get; private set; }
 
@@ -54,12 +65,13 @@ internal sealed class StillMeshLayer : IDisposable
     public long Rebuilds { get; private set; }
 
     /// <summary>
-    /// Takes stock of this frame's <paramref name="renderers"/> and view (<paramref name="viewKey"/>: a hash of the
-    /// matrices, light, background and the picture's size). True when the frame is to be drawn over the kept
-    /// picture: then, if <see cref="NeedsRebuild"/>, draw the kept meshes between <see cref="BeginKeptPicture"/> and
-    /// <see cref="EndKeptPicture"/>, and start the frame with <see cref="BeginFrame"/>; false: draw the frame as usual.
+    /// Takes stock of this frame's <paramref name="renderers"/>, <paramref name="lines"/> (in draw order) and view
+    /// (<paramref name="viewKey"/>: a hash of the matrices, light, background and the picture's size). True when the
+    /// frame is to be drawn over the kept picture: then, if <see cref="NeedsRebuild"/>, draw the kept meshes and lines
+    /// between <see cref="BeginKeptPicture"/> and <see cref="EndKeptPicture"/>, and start the frame with
+    /// <see cref="BeginFrame"/>; false: draw the frame as usual.
     /// </summary>
-    public bool Update(IReadOnlyList<MeshRenderer> renderers, int viewKey)
+    public bool Update(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<LineRenderer> lines, int viewKey)
     {
         if (_unavailable)
         {
@@ -90,7 +102,14 @@ internal sealed class StillMeshLayer : IDisposable
             }
         }
 
-        memberChanged |= ForgetGone();
+        int keptLines = TakeStockOfLines(lines, ref memberChanged);
+        if (keptLines > _lines.Count)
+        {
+            candidates++;
+        }
+
+        memberChanged |= ForgetGone(_tracks, _gone, _memberSet);
+        memberChanged |= ForgetGone(_lineTracks, _goneLines, _lines);
 
         if (viewKey != _viewKey)
         {
@@ -123,6 +142,12 @@ internal sealed class StillMeshLayer : IDisposable
                 {
                     _members.Add(renderer);
                 }
+            }
+
+            _lines.Clear();
+            for (int i = 0; i < keptLines; i++)
+            {
+                _lines.Add(lines[i]);
             }
 
             NeedsRebuild = true;
@@ -173,6 +198,7 @@ internal sealed class StillMeshLayer : IDisposable
     {
         Drop();
         _tracks.Clear();
+        _lineTracks.Clear();
         _viewSince = _frame;
     }
 
@@ -188,30 +214,68 @@ internal sealed class StillMeshLayer : IDisposable
         _built = false;
         _members.Clear();
         _memberSet.Clear();
+        _lines.Clear();
+    }
+
+    /// <summary>
+    /// Brings the lines' histories up to date; returns how many lines from the start of the list could be kept (each
+    /// opaque or drawing nothing, unchanged for <see cref="SettleFrames"/> frames). Sets
+    /// <paramref name="memberChanged"/> when a kept line changed or is no longer where it was in the list.
+    /// </summary>
+    private int TakeStockOfLines(IReadOnlyList<LineRenderer> lines, ref bool memberChanged)
+    {
+        int keepable = 0;
+        bool prefix = true;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            bool opaque = !LineDrawer.DrawsAnything(line) || line.Color.A >= 1f;
+            int state = StateOf(line);
+            ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(_lineTracks, line, out bool known);
+            if (!known || track.State != state || track.Solid != opaque)
+            {
+                track.State = state;
+                track.Solid = opaque;
+                track.Since = _frame;
+                memberChanged |= _built && i < _lines.Count;
+            }
+
+            track.Seen = _frame;
+            memberChanged |= _built && i < _lines.Count && !ReferenceEquals(_lines[i], line);
+            prefix &= opaque && _frame - track.Since >= SettleFrames;
+            if (prefix)
+            {
+                keepable++;
+            }
+        }
+
+        memberChanged |= _built && lines.Count < _lines.Count;
+        return keepable;
     }
 
     /// <summary>Drops the history of renderers no longer in the world; true when one of them was kept.</summary>
-    private bool ForgetGone()
+    private bool ForgetGone<T>(Dictionary<T, Track> tracks, List<T> gone, ICollection<T> kept)
+        where T : class
     {
-        if (_tracks.Count == 0)
+        if (tracks.Count == 0)
         {
             return false;
         }
 
         bool memberGone = false;
-        _gone.Clear();
-        foreach (var (renderer, track) in _tracks)
+        gone.Clear();
+        foreach (var (renderer, track) in tracks)
         {
             if (track.Seen != _frame)
             {
-                _gone.Add(renderer);
+                gone.Add(renderer);
             }
         }
 
-        foreach (var renderer in _gone)
+        foreach (var renderer in gone)
         {
-            _tracks.Remove(renderer);
-            memberGone |= _built && _memberSet.Contains(renderer);
+            tracks.Remove(renderer);
+            memberGone |= _built && kept.Contains(renderer);
         }
 
         return memberGone;
@@ -232,6 +296,22 @@ internal sealed class StillMeshLayer : IDisposable
         {
             hash.Add(RuntimeHelpers.GetHashCode(texture));
             hash.Add(texture.Version);
+        }
+
+        return hash.ToHashCode();
+    }
+
+    /// <summary>A hash of everything the line drawer reads of a line.</summary>
+    private static int StateOf(LineRenderer line)
+    {
+        var hash = new HashCode();
+        hash.Add(LineDrawer.DrawsAnything(line));
+        hash.Add(line.Width);
+        hash.Add(line.Color);
+        hash.Add(line.Points.Count);
+        foreach (var point in line.Points)
+        {
+            hash.Add(point);
         }
 
         return hash.ToHashCode();

@@ -25,7 +25,8 @@ namespace Kerbside.Launch;
 /// pref-int KEY N         write a preference integer entry (the coin balance, for instance)
 /// screenshot PATH        save the window as a PNG
 /// still-meshes on|off    draw meshes that stood still from a kept picture (on: the window's way where drawing is done
-///                        in software) or every mesh every frame (off); logs how many the last frame took from it
+///                        in software) or every mesh every frame (off); logs how many meshes and lines the last
+///                        frame took from it
 /// quit                   end the run (so does the end of the script)
 /// </code>
 /// </summary>

@@ -28,7 +28,7 @@ public sealed class ScriptRunner
     private readonly IReadOnlyList<ScriptStep> _steps;
     private readonly Func<string, string?> _saveScreenshot;
     private readonly Action<int, int>? _resizeWindow;
-    private readonly Func<bool, (int Meshes, int InterfaceItems)>? _keepStillMeshes;
+    private readonly Func<bool, (int Meshes, int Lines, int InterfaceItems)>? _keepStillMeshes;
     private readonly List<string> _logged = new();
     private readonly Stopwatch _stepWatch = new();
     private IReadOnlyList<LevelFile>? _levels;
@@ -44,10 +44,10 @@ public sealed class ScriptRunner
     /// <param name="saveScreenshot">Saves the window to a path; returns null when saved, else why not.</param>
     /// <param name="resizeWindow">Asks the window for a new size in pixels; null when the host has no window to resize.</param>
     /// <param name="keepStillMeshes">
-    /// Turns the window's kept pictures on or off and returns how many meshes and user-interface items the last frame
-    /// drawn took from them; null when the host has no window.
+    /// Turns the window's kept pictures on or off and returns how many meshes, lines and user-interface items the last
+    /// frame drawn took from them; null when the host has no window.
     /// </param>
-    public ScriptRunner(EngineHost host, ScriptedInput input, IReadOnlyList<ScriptStep> steps, Func<string, string?> saveScreenshot, Action<int, int>? resizeWindow = null, Func<bool, (int Meshes, int InterfaceItems)>? keepStillMeshes = null)
+    public ScriptRunner(EngineHost host, ScriptedInput input, IReadOnlyList<ScriptStep> steps, Func<string, string?> saveScreenshot, Action<int, int>? resizeWindow = null, Func<bool, (int Meshes, int Lines, int InterfaceItems)>? keepStillMeshes = null)
     {
         _host = host;
         _input = input;
@@ -166,7 +166,7 @@ public sealed class ScriptRunner
                 return true;
             case ScriptStepKind.StillMeshes:
                 var kept = (_keepStillMeshes ?? throw new InvalidOperationException("this run has no window"))(step.Number > 0);
-                _host.Log.Notice($"still meshes {(step.Number > 0 ? "on" : "off")}; the last frame drawn took {kept.Meshes} from the kept picture, {kept.InterfaceItems} interface items from the kept copy");
+                _host.Log.Notice($"still meshes {(step.Number > 0 ? "on" : "off")}; the last frame drawn took {kept.Meshes} meshes and {kept.Lines} lines from the kept picture, {kept.InterfaceItems} interface items from the kept copy");
                 return true;
             case ScriptStepKind.Screenshot:
                 if (_saveScreenshot(Path.GetFullPath(step.Text)) is string error)
