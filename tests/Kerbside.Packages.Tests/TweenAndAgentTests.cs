@@ -26,6 +26,38 @@ public class TweenAndAgentTests
         Assert.Equal(1, done);
     }
 
+    [Fact]
+    public void A_tween_started_by_a_completion_first_moves_next_frame_and_one_killed_by_it_stops_at_once()
+    {
+        using var host = Hosts.Create();
+        var rect = host.World.Create("coin").AddComponent<RectTransform>();
+        rect.AnchoredPosition = Vector2.Zero;
+        var punch = default(Tween);
+        Tween? started = null;
+        Tweens.Tweens.AnchoredPosition(rect, new Vector2(10, 0), 2f / 60f, Ease.Linear).OnComplete(() =>
+        {
+            punch!.Kill();
+            started = Tweens.Tweens.AnchoredPosition(rect, new Vector2(10, 60), 1f, Ease.Linear);
+        });
+        punch = Tweens.Tweens.PunchScale(rect.Transform, new Vector3(1f, 1f, 1f), 1f, vibrato: 1);
+
+        host.Step();
+        var scaleBefore = rect.Transform.LocalScale;
+        Assert.True(scaleBefore.X > 1f, $"the punch moved in the first frame: {scaleBefore}");
+
+        // Frame 2: the first tween lands and calls back, which kills the punch (walked after it in the same frame) and
+        // starts another that has not moved yet.
+        host.Step();
+        Assert.NotNull(started);
+        Assert.Equal(new Vector2(10, 0), rect.AnchoredPosition);
+        Assert.Equal(scaleBefore, rect.Transform.LocalScale);
+
+        host.Step();
+        Assert.Equal(10f, rect.AnchoredPosition.X);
+        Assert.Equal(1f, rect.AnchoredPosition.Y, 3);
+        Assert.Equal(scaleBefore, rect.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]

@@ -8,11 +8,6 @@ public sealed class TweenDriver : Component
     [DoNotClone]
     private List<Tween> _tweens = new();
 
-    // The tweens being advanced this frame: a tween's completion may start or kill others, so the loop walks a copy,
-    // kept from frame to frame so a frame allocates nothing.
-    [DoNotClone]
-    private List<Tween>? _advancing;
-
     /// <summary>The driver of <paramref name="target"/>, added when missing.</summary>
     public static TweenDriver On(SceneObject target) => target.GetComponent<TweenDriver>() ?? target.AddComponent<TweenDriver>();
 
@@ -30,21 +25,16 @@ public sealed class TweenDriver : Component
             return;
         }
 
+        // A tween's completion may start others (appended past the count read here, so they first move next frame) or
+        // kill others (they stop at once); finished ones leave the list only after the walk, so it needs no copy.
         float dt = Host.Clock.DeltaTime;
-        _advancing ??= new List<Tween>();
-        _advancing.AddRange(_tweens);
-        try
+        var tweens = _tweens;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
         {
-            foreach (var tween in _advancing)
-            {
-                tween.Advance(dt);
-            }
-        }
-        finally
-        {
-            _advancing.Clear();
+            tweens[i].Advance(dt);
         }
 
-        _tweens.RemoveAll(t => t.IsComplete);
+        tweens.RemoveAll(static t => t.IsComplete);
     }
 }
