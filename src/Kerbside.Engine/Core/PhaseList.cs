@@ -59,7 +59,7 @@ internal sealed class PhaseList
 
     public void Remove(Component component)
     {
-        int index = Array.IndexOf(_items, component, 0, _count);
+        int index = ReferenceSearch.IndexOf<Component>(_items.AsSpan(0, _count), component);
         if (index < 0)
         {
             return;

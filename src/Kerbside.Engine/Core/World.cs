@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Logging;
 using Kerbside.Engine.Physics;
@@ -19,6 +20,7 @@ public sealed class World
     private readonly List<Component> _components = new();
     private readonly RoutineScheduler _routines = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
+    private readonly List<SceneObject> _dueDestroys = new();
     private readonly HashSet<SceneObject> _kept = new();
 
     // The components each phase visits, in registration order: those that override the call, and those not started yet.
@@ -257,11 +259,12 @@ public sealed class World
 
         target.Transform.DetachFromParentForDestroy();
         int near = 0;
+        int nearComponent = 0;
         foreach (var obj in subtree)
         {
             foreach (var c in obj.Components.ToArray())
             {
-                DestroyComponentCore(c);
+                DestroyComponentCore(c, ref nearComponent);
             }
 
             // An object is in one of the two lists, once. A subtree's objects were mostly made one after another,
@@ -276,16 +279,11 @@ public sealed class World
         _kept.Remove(target);
     }
 
-    /// <summary>Removes <paramref name="obj"/> from <paramref name="list"/>, searching from <paramref name="near"/> on, then before it.</summary>
-    private static bool RemoveNear(List<SceneObject> list, SceneObject obj, ref int near)
+    /// <summary>Removes <paramref name="item"/> from <paramref name="list"/>, searching from <paramref name="near"/> on, then before it.</summary>
+    private static bool RemoveNear<T>(List<T> list, T item, ref int near)
+        where T : class
     {
-        int start = Math.Min(near, list.Count);
-        int at = list.IndexOf(obj, start);
-        if (at < 0 && start > 0)
-        {
-            at = list.IndexOf(obj, 0, start);
-        }
-
+        int at = ReferenceSearch.IndexNear<T>(CollectionsMarshal.AsSpan(list), item, near);
         if (at < 0)
         {
             return false;
@@ -316,11 +314,13 @@ public sealed class World
             return;
         }
 
-        DestroyComponentCore(component);
+        int near = _components.Count - 1;
+        DestroyComponentCore(component, ref near);
         component.SceneObject.RemoveComponent(component);
     }
 
-    private void DestroyComponentCore(Component c)
+    /// <summary>Disables and destroys one component; <paramref name="near"/> is where to look for it in the component list first.</summary>
+    private void DestroyComponentCore(Component c, ref int near)
     {
         if (c.IsDestroyed)
         {
@@ -340,7 +340,7 @@ public sealed class World
             Guard(c, c.RunDestroyed);
         }
 
-        _components.Remove(c);
+        RemoveNear(_components, c, ref near);
         _unstarted.Remove(c);
         if ((c.Hooks & ComponentHook.Update) != 0)
         {
@@ -502,12 +502,39 @@ public sealed class World
             return;
         }
 
-        double now = Clock.Time;
-        var due = _delayedDestroys.Where(d => d.At <= now + Routine.TimeEpsilon).ToList();
-        _delayedDestroys.RemoveAll(d => d.At <= now + Routine.TimeEpsilon);
-        foreach (var (target, _) in due)
+        // The due ones leave the queue before any is destroyed, in the order they were asked for; a destroy asked for
+        // meanwhile waits for the next frame.
+        double dueBy = Clock.Time + Routine.TimeEpsilon;
+        int kept = 0;
+        for (int i = 0; i < _delayedDestroys.Count; i++)
         {
-            Destroy(target);
+            var entry = _delayedDestroys[i];
+            if (entry.At <= dueBy)
+            {
+                _dueDestroys.Add(entry.Target);
+            }
+            else
+            {
+                _delayedDestroys[kept++] = entry;
+            }
+        }
+
+        if (_dueDestroys.Count == 0)
+        {
+            return;
+        }
+
+        _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
+        try
+        {
+            foreach (var target in _dueDestroys)
+            {
+                Destroy(target);
+            }
+        }
+        finally
+        {
+            _dueDestroys.Clear();
         }
     }
 

@@ -167,6 +167,62 @@ public class SceneAndFindTests
     }
 
     [Fact]
+    public void Delayed_destroys_due_together_go_in_the_order_asked_and_one_asked_for_by_a_destroy_hook_waits_a_frame()
+    {
+        using var host = TestHost.Create();
+        var world = host.World;
+        var journal = new List<string>();
+        var late = world.Create("late");
+        late.AddComponent(new Journals { Journal = journal });
+        var objects = new[] { "x", "y", "z" }.Select(name => world.Create(name)).ToArray();
+        foreach (var obj in objects)
+        {
+            obj.AddComponent(new Journals { Journal = journal });
+        }
+
+        objects[0].GetComponent<Journals>()!.DestroyWhenDestroyed = late;
+        world.Destroy(objects[2], 1f);
+        world.Destroy(objects[1], 0.5f);
+        world.Destroy(objects[0], 0.5f);
+
+        host.Step(30);
+        Assert.Equal(new[] { "y", "x" }, journal);
+        host.Step();
+        Assert.Equal(new[] { "y", "x", "late" }, journal);
+        host.Step(29);
+        Assert.Equal(new[] { "y", "x", "late", "z" }, journal);
+        Assert.Empty(world.Objects);
+    }
+
+    [Fact]
+    public void Destroying_objects_and_components_in_any_order_leaves_the_others_found_in_creation_order()
+    {
+        using var host = TestHost.Create();
+        var world = host.World;
+        var objects = Enumerable.Range(0, 10).Select(i => world.Create("o" + i)).ToArray();
+        var own = objects.Select(o => o.AddComponent<Journals>()).ToArray();
+        var extra = objects[3].AddComponent<Journals>(); // made after o9's: o3's two components lie apart
+        var child = world.Create("child", objects[9]).AddComponent<Journals>();
+        var expected = own.Append(extra).Append(child).ToList();
+
+        void Destroyed(Action destroy, params Journals[] gone)
+        {
+            destroy();
+            expected.RemoveAll(gone.Contains);
+            Assert.Equal(expected, world.FindObjectsOfType<Journals>(includeInactive: true));
+
+            // The registry the finds read holds no destroyed component either.
+            Assert.Equal(expected, world.ComponentsOfType<Journals>());
+        }
+
+        Destroyed(() => world.Destroy(objects[3]), own[3], extra);
+        Destroyed(() => world.Destroy(objects[9]), own[9], child);
+        Destroyed(() => world.Destroy(own[5]), own[5]);
+        Destroyed(() => world.Destroy(objects[0]), own[0]);
+        Assert.Equal(new[] { "o1", "o2", "o4", "o5", "o6", "o7", "o8" }, world.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
     public void World_positions_follow_the_parent_chain_and_reparenting_keeps_the_world_pose()
     {
         using var host = TestHost.Create();
@@ -186,6 +242,22 @@ public class SceneAndFindTests
 
     private static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    /// <summary>Notes its object's name when destroyed, and may then ask for another object's destroy in no time.</summary>
+    internal sealed class Journals : Component
+    {
+        public List<string> Journal = new();
+        public SceneObject? DestroyWhenDestroyed;
+
+        protected override void OnDestroyed()
+        {
+            Journal.Add(SceneObject.Name);
+            if (DestroyWhenDestroyed != null)
+            {
+                World.Destroy(DestroyWhenDestroyed, 1e-6f);
+            }
+        }
+    }
 
     /// <summary>When destroyed, destroys another object and makes a new one.</summary>
     internal sealed class ChangesTheWorldWhenDestroyed : Component
