@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IDisposable
         _scene = world;
         _world = new JitterWorld { Gravity = new JVector(0f, -9.81f, 0f) };
         _world.BroadPhaseFilter = new ContactRules(this, _world.BroadPhaseFilter);
+        CompactPairSet.Apply(_world.DynamicTree);
         _callbacks = new PhysicsCallbacks(log);
         _contacts = new ContactTracker(this);
         _scanner = new OverlapScanner(this);
