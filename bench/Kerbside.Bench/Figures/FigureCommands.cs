@@ -18,7 +18,7 @@ public static class FigureCommands
         switch (args[0])
         {
             case "replay":
-                exitCode = LevelReplayFigure.Run(Int(options, "--rounds", 5), Text(options, "--csv"), Array.IndexOf(options, "--steady") >= 0);
+                exitCode = LevelReplayFigure.Run(Int(options, "--rounds", 5), Text(options, "--csv"), Array.IndexOf(options, "--steady") >= 0, Text(options, "--record"));
                 return true;
             case "replay-quiet":
                 exitCode = QuietStepFigure.Run(Int(options, "--rounds", 5), Array.IndexOf(options, "--steady") >= 0);

@@ -39,16 +39,20 @@ public static class LevelReplayFigure
     /// nothing (the runtime re-compiles hot methods optimised on a background thread, which a process pinned to one
     /// busy processor starves for the whole run), then pin the process to one processor and time every round.
     /// </param>
-    public static int Run(int rounds, string? csvPath, bool steady = false)
+    /// <param name="recordPath">
+    /// When given, what every level did in the first round (warm-up or not) is written there, to compare builds by.
+    /// </param>
+    public static int Run(int rounds, string? csvPath, bool steady = false, string? recordPath = null)
     {
         var levels = LoadLevels();
         Console.WriteLine($"replay: {levels.Count} levels, {rounds} rounds{(steady ? " after a warm-up until the code is steady" : " (the first one warms up)")}; processors this process may use: {Environment.ProcessorCount}");
         var speeds = new List<double>();
         var driveFrames = levels.Select(_ => new List<double>()).ToArray();
         int failures = 0;
+        var record = recordPath == null ? null : new StringBuilder();
         if (steady)
         {
-            failures += WarmUp(levels);
+            failures += WarmUp(levels, record);
         }
 
         for (int round = 0; round < rounds; round++)
@@ -59,7 +63,7 @@ public static class LevelReplayFigure
             long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
             for (int index = 0; index < levels.Count; index++)
             {
-                var result = ReplayLevel(index, levels[index], warmUp ? null : driveFrames[index]);
+                var result = ReplayLevel(index, levels[index], warmUp ? null : driveFrames[index], record: round == 0 && !steady ? record : null);
                 simulated += result.SimulatedSeconds;
                 wall += result.WallSeconds;
                 if (!result.Won)
@@ -75,6 +79,12 @@ public static class LevelReplayFigure
             {
                 speeds.Add(speed);
             }
+        }
+
+        if (recordPath != null)
+        {
+            File.WriteAllText(recordPath, record!.ToString());
+            Console.WriteLine($"what every level did in the first round: {recordPath}");
         }
 
         if (speeds.Count > 0)
@@ -122,7 +132,8 @@ public static class LevelReplayFigure
     }
 
     /// <summary>Replays every level until a round compiles almost nothing, then pins the process to one processor.</summary>
-    internal static int WarmUp(IReadOnlyList<LevelFile> levels)
+    /// <param name="record">When given, what every level did in the first warm-up round is appended to it.</param>
+    internal static int WarmUp(IReadOnlyList<LevelFile> levels, StringBuilder? record = null)
     {
         int failures = 0;
         for (int round = 1; round <= MaxWarmUpRounds; round++)
@@ -130,7 +141,7 @@ public static class LevelReplayFigure
             long before = System.Runtime.JitInfo.GetCompiledMethodCount();
             foreach (var (level, index) in levels.Select((l, i) => (l, i)))
             {
-                failures += ReplayLevel(index, level, null).Won ? 0 : 1;
+                failures += ReplayLevel(index, level, null, record: round == 1 ? record : null).Won ? 0 : 1;
             }
 
             long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - before;
@@ -162,7 +173,8 @@ public static class LevelReplayFigure
         return LevelCatalog.Load(new ResourceStore(Path.Combine(AppContext.BaseDirectory, "resources"), log), log);
     }
 
-    internal static ReplayResult ReplayLevel(int index, LevelFile level, List<double>? driveFrames, bool skipQuietSteps = true)
+    /// <param name="record">When given, what the level did is appended to it (<see cref="ReplayRecord"/>), after the timing.</param>
+    internal static ReplayResult ReplayLevel(int index, LevelFile level, List<double>? driveFrames, bool skipQuietSteps = true, StringBuilder? record = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "kerbside-bench", Guid.NewGuid().ToString("N"));
         try
@@ -186,7 +198,13 @@ public static class LevelReplayFigure
             double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
             bool won = GameManager.instance is { } m && !m.isGameEnd && (m.GameWinUI?.ActiveSelf ?? false);
             string outcome = GameManager.instance == null ? "no level controller" : GameManager.instance.isGameEnd ? "failed" : won ? "won" : "timed out";
-            return new ReplayResult(host.Clock.Time - gameStart, wall, won, outcome, host.Physics.StepCount, host.Physics.QuietSteps);
+            double simulated = host.Clock.Time - gameStart;
+            if (record != null)
+            {
+                ReplayRecord.Append(record, index, host, outcome, simulated);
+            }
+
+            return new ReplayResult(simulated, wall, won, outcome, host.Physics.StepCount, host.Physics.QuietSteps);
         }
         finally
         {

@@ -1,0 +1,36 @@
+using System.Globalization;
+using System.Text;
+using Kerbside.Engine.Hosting;
+using Kerbside.Game;
+
+namespace Kerbside.Bench.Figures;
+
+/// <summary>
+/// What one replayed level did, as text two builds of the bench can be compared by (`replay --record FILE`, then a
+/// plain diff): how it ended, the coins saved, the cars parked, the game time and physics steps it took, where every
+/// car stopped (the bits of its position), and every log line of the level's host with its kind. Timings are left
+/// out, and so is how many steps did without the physics library's own step: that share moves from run to run of
+/// the same build (a skipped step ends where the library's would have). Everything else must come out the same from
+/// any build of the same code.
+/// </summary>
+internal static class ReplayRecord
+{
+    public static void Append(StringBuilder record, int index, HeadlessHost host, string outcome, double simulatedSeconds)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        record.Append(inv, $"level-{index + 1:000}: {outcome}, coins {CacheUtil.GetCoins()}, parked {PathCreator.instance?.CarParked ?? 0}")
+            .Append(inv, $", game time {simulatedSeconds:R} s, physics steps {host.Physics.StepCount}\n");
+        foreach (var car in host.World.FindAllWithTag("Player").OrderBy(c => c.Name, StringComparer.Ordinal))
+        {
+            var p = car.Transform.Position;
+            record.Append(inv, $"  car {car.Name} at {Bits(p.X)} {Bits(p.Y)} {Bits(p.Z)} ({p.X:0.000}, {p.Z:0.000})\n");
+        }
+
+        foreach (var line in host.Log.Lines)
+        {
+            record.Append(inv, $"  [{line.Kind}] {line.Text}\n");
+        }
+    }
+
+    private static string Bits(float value) => BitConverter.SingleToInt32Bits(value).ToString("x8", CultureInfo.InvariantCulture);
+}
