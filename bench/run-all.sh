@@ -3,13 +3,15 @@
 #
 #   bench/run-all.sh              all rows (about 10 minutes)
 #   bench/run-all.sh start idle   only some: start (cold start and its peak memory), idle (menu idle in the
-#                                 window), replay (level replay and per-frame cost, with the chart data),
+#                                 window), replay (level replay and per-frame cost, with the chart data; the
+#                                 natively compiled replay beside the JIT one, bench/aot/replay-aot.sh),
 #                                 hits (analytics throughput), config (configuration document), prefs
 #                                 (preference read and write), collector (200 clients on the backend), chart
 #                                 (the PNG from the replay data), screens (every screen's CPU in the window,
 #                                 bench/screen-cpu.sh), lab (the level laboratory's speed, bench/lab-speed.sh)
 #
-# Needs: the .NET SDK, Xvfb (window rows), GNU time at /usr/bin/time, taskset (util-linux), gnuplot (chart).
+# Needs: the .NET SDK, Xvfb (window rows), GNU time at /usr/bin/time, taskset (util-linux), gnuplot (chart), gcc (the
+# native builds of the start and replay rows).
 # RUNS=n sets the runs per side of the whole-process rows (default 7); RESULTS=dir where raw output goes
 # (default a new temp folder); CORE=n the processor the one-core rows are pinned to (default 2), CORE2=n the second
 # processor the steady replay warms up on (default 3).
@@ -99,6 +101,12 @@ if wants replay; then
     echo "== headless replay of every level's solution, one core (processor $CORE), and per-frame cost while driving"
     echo "-- from a cold start, pinned to one core for the whole run (the first round warms up)"
     taskset -c "$CORE" "$BENCH" replay --rounds 6 --csv "$RESULTS/frames-cold.csv" | tee "$RESULTS/replay-cold.txt"
+    # The build a one-core player gets: natively compiled, nothing left to re-compile. That script publishes the bench
+    # natively from a copy of the tree, checks it replays every level as the JIT build does, then runs native cold, JIT
+    # cold, JIT steady and native steady in turn, REPLAY_AOT_RUNS times (default 3).
+    echo "-- natively compiled as the game ships, from a cold start, beside the JIT bench cold and steady in turn"
+    WORK="$RESULTS/replay-aot" RUNS="${REPLAY_AOT_RUNS:-3}" CORE="$CORE" CORE2="$CORE2" bash bench/aot/replay-aot.sh |
+        tee "$RESULTS/replay-aot.txt"
     # Pinned to one busy core, the runtime's background re-compilation of hot methods is starved for the whole run;
     # the steady figure warms up on two cores until a round compiles almost nothing, then pins itself to one.
     echo "-- steady state: warm-up on processors $CORE and $CORE2 until the code is steady, then timed on one"

@@ -42,7 +42,9 @@ cd "$WORK/tree"
 publish() {
     local name=$1
     shift
-    echo "== publishing the bench natively: $name ${*:-(the game's own publish settings)} (a few minutes)"
+    local settings="the game's own native settings"
+    [ $# -gt 0 ] && settings="$*"
+    echo "== publishing the bench natively: $name ($settings; a few minutes)"
     dotnet publish bench/Kerbside.Bench -c Release -r "$RID" -nologo -p:PublishAot=true "$@" -o "$WORK/$name" \
         >"$WORK/publish-$name.log" 2>&1 || { tail -20 "$WORK/publish-$name.log"; exit 1; }
     # As the build reports them: a source place under src/ (the analysers), or a member of the game's code (the native
