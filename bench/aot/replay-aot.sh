@@ -9,14 +9,17 @@
 # bench published natively (`dotnet publish bench/Kerbside.Bench -c Release -r RID -p:PublishAot=true`, the game's
 # code compiled in with its own publish settings) and its ordinary Release build. Prints the trim/AOT warnings of the
 # game's own code (the bench's libraries have their own, left out). Then checks that both builds replay every level
-# alike (`replay --rounds 1 --record`: outcomes, coins, parked cars, game time, car positions, log lines; a diff, the
-# run stops on any difference). Then RUNS rounds (default 3), each running in turn:
+# alike (`replay --rounds 1 --record`: outcomes, coins, parked cars, game time, physics steps, log lines; the run stops
+# on any difference) and says how far apart the cars' final positions are: the native build targets the processor
+# family's baseline instruction set, the JIT compiles for the processor it runs on, so the last bits of the same
+# arithmetic may differ. Then RUNS rounds (default 3), each running in turn:
 #   native cold    taskset -c CORE   native replay --rounds 4           (the first round warms up, left out)
 #   JIT cold       taskset -c CORE   JIT replay --rounds 4
 #   JIT steady     taskset -c CORE,CORE2 JIT replay --rounds 4 --steady (warm-up on two processors, timed on CORE)
 #   native steady  taskset -c CORE,CORE2 native replay --rounds 4 --steady
 #   every extra native build, cold, as the first
-# and prints, per side, the median and min-max of every timed round of every run, and the run medians.
+# and prints, per side, the median and min-max of every timed round of every run, and the run medians. Last, where the
+# time goes (`replay-parts --rounds 3`), natively and just-in-time compiled, one after the other.
 #
 # Needs: the .NET SDK, gcc or clang (the native link step), taskset. CORE (default 2) and CORE2 (default 3) pick the
 # processors; WORK=dir keeps the copy and the builds there (default a new temp folder); TREE=dir copies another tree.
@@ -69,17 +72,26 @@ echo "== building the bench (Release, just-in-time compiled)"
 dotnet build bench/Kerbside.Bench -c Release -v q -nologo >"$WORK/build-jit.log" 2>&1 || { tail -20 "$WORK/build-jit.log"; exit 1; }
 JIT="$WORK/tree/bench/Kerbside.Bench/bin/Release/net10.0/Kerbside.Bench"
 
-echo "== the same replay from every build: outcomes, coins, parked cars, game time, car positions, log lines"
+echo "== the same replay from every build: outcomes, coins, parked cars, game time, steps, log lines; car positions"
 taskset -c "$CORE" "$JIT" replay --rounds 1 --record "$WORK/record-jit.txt" >"$WORK/record-jit.log"
+grep -v '^  car ' "$WORK/record-jit.txt" >"$WORK/record-jit.events"
+grep '^  car ' "$WORK/record-jit.txt" >"$WORK/record-jit.cars"
 for build in native "${EXTRA[@]}"; do
     taskset -c "$CORE" "$WORK/$build/Kerbside.Bench" replay --rounds 1 --record "$WORK/record-$build.txt" >"$WORK/record-$build.log"
-    if diff -u "$WORK/record-jit.txt" "$WORK/record-$build.txt" >"$WORK/record-$build.diff"; then
-        echo "  $build: identical to the JIT build ($(grep -c '^level-' "$WORK/record-$build.txt") levels, $(wc -l <"$WORK/record-$build.txt") lines)"
-    else
+    grep -v '^  car ' "$WORK/record-$build.txt" >"$WORK/record-$build.events"
+    grep '^  car ' "$WORK/record-$build.txt" >"$WORK/record-$build.cars"
+    if ! diff -u "$WORK/record-jit.events" "$WORK/record-$build.events" >"$WORK/record-$build.diff"; then
         echo "  $build: DIFFERS from the JIT build, see $WORK/record-$build.diff"
         head -20 "$WORK/record-$build.diff"
         exit 1
     fi
+    # Where the cars stopped: "car NAME at X Y Z (bits)", the same cars in the same order in both records.
+    cars=$(paste -d' ' "$WORK/record-jit.cars" "$WORK/record-$build.cars" | awk '
+        { n += 3; for (k = 0; k < 3; k++) { a = $(4 + k); b = $(4 + k + NF / 2); d = a - b; if (d < 0) d = -d;
+          if (a != b) differ++; if (d > most) most = d } }
+        END { if (differ == 0) printf "all %d coordinates to the bit", n;
+              else printf "%d of %d coordinates differ in their last bits, at most %.2g apart", differ, n, most }')
+    echo "  $build: identical to the JIT build ($(grep -c '^level-' "$WORK/record-$build.events") levels, $(wc -l <"$WORK/record-$build.events") lines); car positions: $cars"
 done
 
 # run SIDE COMMAND...: one replay, its timed rounds' speeds appended to $WORK/SIDE.rounds, its median to SIDE.runs
@@ -113,5 +125,13 @@ echo "== per side, x real time: every timed round of every run, median (min-max)
 for side in "${SIDES[@]}"; do
     f="$WORK/${side// /-}"
     printf '  %-22s %s over %s rounds; runs %s\n' "$side" "$(stats <"$f.rounds")" "$(wc -l <"$f.rounds")" "$(tr '\n' ' ' <"$f.runs")"
+done
+echo "== where the time goes, native and JIT: replay-parts --rounds 3 (warm-up on $CORE and $CORE2, timed on $CORE), in turn"
+for build in native JIT; do
+    bin="$WORK/native/Kerbside.Bench"
+    [ "$build" = JIT ] && bin=$JIT
+    taskset -c "$CORE,$CORE2" "$bin" replay-parts --rounds 3 >"$WORK/parts-$build.txt" 2>&1 || { tail -5 "$WORK/parts-$build.txt"; exit 1; }
+    echo "-- $build"
+    grep -E "figure's part|^  (scene build frame|stroke frames|driving frames):|^floor:" "$WORK/parts-$build.txt" | sed 's/^ */  /'
 done
 echo "raw: $WORK"
