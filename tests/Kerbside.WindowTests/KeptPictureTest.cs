@@ -26,16 +26,17 @@ public class KeptPictureTest(ITestOutputHelper output)
             Directory.CreateDirectory(work);
             string Picture(string name) => Path.Combine(work, name + ".png");
 
-            // Each pair is taken in one go (the game does not advance between the two pictures). Forty frames after the
-            // strokes, the meshes and strokes that stood still for 30 frames are in the kept picture; then the held
-            // stroke (the third, kept with the others) is drawn on across the lot.
+            // Each pair is taken in one go (the game does not advance between the two pictures). Seventy frames after
+            // the strokes, the meshes and strokes that stood still for 30 frames are in the kept picture (it is drawn
+            // again at most every 30 frames); then the held stroke (the third, kept with the others) is drawn on
+            // across the lot.
             File.WriteAllText(Path.Combine(work, "script.txt"), $"""
                 pref CURRENT_LEVEL 12
                 tap-object Play
                 wait 1
                 solution YELLOW RED
                 solution-hold GREEN 0.8
-                frames 40
+                frames 70
                 screenshot {Picture("held-kept")}
                 still-meshes off
                 screenshot {Picture("held-full")}
