@@ -67,6 +67,9 @@ public sealed class BarePhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Whether each step first shrinks the library's pair set as the engine does (see the engine's CompactPairSet).</summary>
+    public bool KeepsPairSetSmall { get; init; }
+
     /// <summary>Unmanaged memory the library holds for this world.</summary>
     public long UnmanagedBytes => _world.RawData.TotalBytesAllocated;
 
@@ -79,6 +82,11 @@ public sealed class BarePhysicsWorld : IDisposable
             var (position, rotation) = targets[i];
             body.Velocity = ToJitter((position - FromJitter(body.Position)) / dt);
             body.AngularVelocity = ToJitter(TurnRate(FromJitter(body.Orientation), rotation, dt));
+        }
+
+        if (KeepsPairSetSmall)
+        {
+            Kerbside.Engine.Physics.CompactPairSet.Keep(_world.DynamicTree);
         }
 
         _world.Step(dt, multiThread: false);

@@ -33,7 +33,8 @@ public static class PhysicsFloorFigure
 
     private static readonly (string Name, Action<JitterWorld>? Apply)[] Variants =
     [
-        ("library defaults (as the engine)", null),
+        ("library defaults", null),
+        ("pair set kept at 128 slots (as the engine)", null),
         ("no sleeping", w => w.AllowDeactivation = false),
         ("no auxiliary contact points", w => w.EnableAuxiliaryContactPoints = false),
         ("solver iterations 2 + 1", w => w.SolverIterations = (2, 1)),
@@ -63,7 +64,7 @@ public static class PhysicsFloorFigure
             description = run.Snapshot.Describe();
             for (int v = 0; v < Variants.Length; v++)
             {
-                using var bare = new BarePhysicsWorld(run.Snapshot, Variants[v].Apply);
+                using var bare = new BarePhysicsWorld(run.Snapshot, Variants[v].Apply) { KeepsPairSetSmall = Variants[v].Name.StartsWith("pair set kept", StringComparison.Ordinal) };
                 unmanaged = v == 0 ? bare.UnmanagedBytes : unmanaged;
                 var (frames, steps) = RunBare(bare, run.Track);
                 stepsPerRun = steps.Count;

@@ -43,7 +43,7 @@ public sealed class PhysicsWorld : IDisposable
         _scene = world;
         _world = new JitterWorld { Gravity = new JVector(0f, -9.81f, 0f) };
         _world.BroadPhaseFilter = new ContactRules(this, _world.BroadPhaseFilter);
-        CompactPairSet.Apply(_world.DynamicTree);
+        CompactPairSet.Keep(_world.DynamicTree);
         _callbacks = new PhysicsCallbacks(log);
         _contacts = new ContactTracker(this);
         _scanner = new OverlapScanner(this);
@@ -216,6 +216,7 @@ public sealed class PhysicsWorld : IDisposable
         // A world where nothing can touch is moved on without the library's narrow phase (see QuietStep).
         if (_bodies.Count > 0 || _colliders.Count > 0)
         {
+            CompactPairSet.Keep(_world.DynamicTree);
             if (SkipsQuietSteps && QuietStep.TryStep(_world, dt, _bodies))
             {
                 QuietSteps++;

@@ -6,8 +6,9 @@ using Kerbside.Engine.Physics;
 namespace Kerbside.Engine.Tests.Physics;
 
 /// <summary>
-/// The library's set of potential pairs starts small and grows by its own rule: a heap with more touching pairs than
-/// the small set holds still lands, every box on the ground with its contact reported.
+/// The library's set of potential pairs starts small, grows by its own rule and is made small again once few pairs
+/// are left: a heap with more touching pairs than the small set holds still lands, every box on the ground with its
+/// contact reported.
 /// </summary>
 public class PairSetTests
 {
@@ -30,17 +31,27 @@ public class PairSetTests
     }
 
     [Fact]
-    public void A_new_worlds_pair_set_starts_at_128_slots_and_grows_to_the_librarys_size_when_it_fills()
+    public void A_worlds_pair_set_starts_at_128_slots_grows_to_the_librarys_size_when_it_fills_and_shrinks_once_emptied()
     {
         using var host = PhysicsScene.Host();
         var tree = host.Physics.JitterWorld.DynamicTree;
         Assert.Equal((128, 0), tree.HashSetInfo);
 
-        Heap(host, new List<string>());
+        var boxes = Heap(host, new List<string>());
         host.Step(3);
 
         Assert.True(tree.HashSetInfo.Count > 64, $"the heap made only {tree.HashSetInfo.Count} pairs");
         Assert.Equal(16_384, tree.HashSetInfo.TotalSize);
+
+        // With the heap gone but for one box on the ground, the next step starts from the small table again.
+        foreach (var box in boxes.Skip(1))
+        {
+            host.World.Destroy(box);
+        }
+
+        host.Step(2);
+        Assert.Equal((128, 1), tree.HashSetInfo);
+        Assert.InRange(boxes[0].Transform.Position.Y, 0.45f, 0.65f);
     }
 
     private static List<SceneObject> Heap(HeadlessHost host, List<string> journal)
