@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using EngineCamera = Kerbside.Engine.Rendering.Camera;
 using EngineTexture = Kerbside.Engine.Rendering.Texture;
 
 namespace Kerbside.Engine.Raylib.Rendering;
@@ -9,7 +10,7 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws <see cref="MeshRenderer"/>s with the unit meshes, one shared material and the Lambert shader.
 /// Solid meshes are drawn first, then (after whatever else the frame draws solid) see-through ones from the farthest
-/// to the nearest.
+/// to the nearest. A sphere small in the picture is drawn with the coarse mesh (<see cref="MeshDetail"/>).
 /// </summary>
 internal sealed unsafe class MeshDrawer : IDisposable
 {
@@ -20,6 +21,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly List<(float Distance, MeshRenderer Renderer)> _seeThrough = new();
     private readonly Texture2D _whiteTexture;
     private Material _material;
+    private EngineCamera? _camera;
 
     /// <param name="textures">Uploads (or finds the upload of) a texture.</param>
     public MeshDrawer(Func<EngineTexture, Texture2D> textures)
@@ -36,10 +38,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>
     /// Draws the solid meshes among the active mesh renderers of the list, in list order, but those in
     /// <paramref name="drawnAlready"/> (solid meshes whose pixels and depth the target holds already); the see-through
-    /// ones are put aside, ordered from <paramref name="cameraPosition"/>, for <see cref="DrawSeeThrough"/>.
+    /// ones are put aside, ordered from <paramref name="camera"/>, for <see cref="DrawSeeThrough"/>.
     /// </summary>
-    public void DrawSolid(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Light? light, IReadOnlySet<MeshRenderer>? drawnAlready = null)
+    public void DrawSolid(IReadOnlyList<MeshRenderer> renderers, EngineCamera camera, Light? light, IReadOnlySet<MeshRenderer>? drawnAlready = null)
     {
+        _camera = camera;
+        var cameraPosition = camera.Transform.Position;
         if (light != null)
         {
             var c = light.Color;
@@ -94,7 +98,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private void DrawOne(MeshRenderer renderer)
     {
-        var (mesh, baseMatrix) = _meshes.Get(renderer.Shape);
+        var (mesh, baseMatrix) = _meshes.Get(renderer.Shape, _camera != null && MeshDetail.IsCoarse(_camera, renderer));
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibColors.ToRaylib(renderer.Color);
         map->Texture = renderer.Texture != null ? _textures(renderer.Texture) : _whiteTexture;

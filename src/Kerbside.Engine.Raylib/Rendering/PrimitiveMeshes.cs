@@ -7,11 +7,14 @@ namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>
 /// One uploaded mesh per <see cref="MeshShape"/>, made once on the GPU, each with the offset that centres it
-/// on the origin at unit size (the generated cylinder and cone stand on y = 0).
+/// on the origin at unit size (the generated cylinder and cone stand on y = 0), and a coarse sphere for small ones.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
     private readonly Dictionary<MeshShape, (Mesh Mesh, Matrix4x4 Base)> _meshes = new();
+
+    // 8 rings of 16 slices: 256 triangles against the fine sphere's 768, for spheres a few dozen pixels across.
+    private readonly Mesh _coarseSphere = GenMeshSphere(0.5f, 8, 16);
 
     public PrimitiveMeshes()
     {
@@ -26,6 +29,10 @@ internal sealed class PrimitiveMeshes : IDisposable
     /// <summary>The mesh of a shape and the matrix that takes it to the unit primitive.</summary>
     public (Mesh Mesh, Matrix4x4 Base) Get(MeshShape shape) => _meshes[shape];
 
+    /// <summary>The same, with the coarse sphere when <paramref name="coarse"/> (shapes without one keep theirs).</summary>
+    public (Mesh Mesh, Matrix4x4 Base) Get(MeshShape shape, bool coarse) =>
+        coarse && shape == MeshShape.Sphere ? (_coarseSphere, Matrix4x4.Identity) : _meshes[shape];
+
     public void Dispose()
     {
         foreach (var (mesh, _) in _meshes.Values)
@@ -34,5 +41,6 @@ internal sealed class PrimitiveMeshes : IDisposable
         }
 
         _meshes.Clear();
+        UnloadMesh(_coarseSphere);
     }
 }

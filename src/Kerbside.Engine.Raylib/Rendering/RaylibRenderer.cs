@@ -268,7 +268,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         BeginCamera(camera);
-        _meshes!.DrawSolid(_still.Members, camera.Transform.Position, light);
+        _meshes!.DrawSolid(_still.Members, camera, light);
         LineDrawer.Draw(_still.Lines);
         EndCamera();
         _still.EndKeptPicture();
@@ -283,7 +283,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         BeginCamera(camera);
         var position = camera.Transform.Position;
-        _meshes!.DrawSolid(renderers, position, light, drawnAlready);
+        _meshes!.DrawSolid(renderers, camera, light, drawnAlready);
         LineDrawer.Draw(lines, firstLine);
         _meshes.DrawSeeThrough();
 
