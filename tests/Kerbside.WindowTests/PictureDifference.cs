@@ -27,4 +27,11 @@ internal readonly record struct PictureDifference(int Pixels, int Largest)
 
         return new PictureDifference(pixels, largest);
     }
+
+    /// <summary>Fails unless the two screenshots are the same picture to the last bit.</summary>
+    public static void AssertSame(string firstPath, string secondPath)
+    {
+        var difference = Between(firstPath, secondPath);
+        Assert.True(difference.Pixels == 0, $"{Path.GetFileName(firstPath)}: {difference.Pixels} pixels differ from {Path.GetFileName(secondPath)}, by up to {difference.Largest} of 255");
+    }
 }
